@@ -1,0 +1,292 @@
+using Engine.Core;
+
+namespace Engine;
+
+public sealed partial class World
+{
+    internal void ActivateComponents(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            ActivateComponent(components[i]);
+            if (!gameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+    }
+
+    internal void ActivateComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+        if (!component.IsCreated)
+        {
+            component.IsCreated = true;
+            live.Add(component);
+            RunGuarded(static c => c.OnCreate(), component);
+            if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+        if (component.Enabled)
+        {
+            EnableComponent(component);
+        }
+    }
+
+    internal void EnableComponent(Component component)
+    {
+        if (component.IsEnabledInScene)
+        {
+            return;
+        }
+        component.IsEnabledInScene = true;
+        RunGuarded(static c => c.OnEnable(), component);
+        if (!component.IsStarted && !component.IsStartQueued)
+        {
+            component.IsStartQueued = true;
+            pendingStarts.Add(component);
+        }
+    }
+
+    internal void DisableComponent(Component component)
+    {
+        if (!component.IsEnabledInScene)
+        {
+            return;
+        }
+        component.IsEnabledInScene = false;
+        RunGuarded(static c => c.OnDisable(), component);
+    }
+
+    /// <summary>An object went inactive: its components are disabled and their routines and delayed calls end.</summary>
+    internal void DeactivateComponents(GameObject gameObject)
+    {
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            DisableComponent(component);
+            component.StopAllRoutines();
+            DelayedCalls.CancelAll(component);
+        }
+    }
+
+    private void EndDeferred()
+    {
+        deferDepth--;
+        if (deferDepth > 0)
+        {
+            return;
+        }
+        var built = deferredObjects.ToArray();
+        deferredObjects.Clear();
+        foreach (var gameObject in built)
+        {
+            gameObject.LifecyclePending = false;
+        }
+        foreach (var gameObject in built)
+        {
+            if (!gameObject.IsDestroyed && gameObject.ActiveInHierarchy)
+            {
+                ActivateComponents(gameObject);
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var component = pendingStarts[i];
+            component.IsStartQueued = false;
+            if (component.IsEnabledInScene && !component.IsStarted && !component.IsDestroyed)
+            {
+                component.IsStarted = true;
+                RunGuarded(static c => c.OnStart(), component);
+            }
+        }
+        pendingStarts.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Time.FixedDeltaTime;
+        fixedAccumulator += Time.ScaledDeltaTime;
+        var steps = 0;
+        while (fixedAccumulator >= step - 1e-7 && steps < MaximumFixedStepsPerFrame)
+        {
+            fixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                Dispatch(static c => c.OnFixedUpdate());
+                foreach (var system in systems)
+                {
+                    system.OnFixedStep(this, step);
+                }
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            Time.AdvanceFixed(step);
+        }
+        if (steps == MaximumFixedStepsPerFrame)
+        {
+            fixedAccumulator = Math.Min(fixedAccumulator, step);
+        }
+    }
+
+    private void Dispatch(Action<Component> callback)
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = live[i];
+            if (component.IsEnabledInScene && component.IsStarted)
+            {
+                RunGuarded(callback, component);
+            }
+        }
+    }
+
+    private void DispatchToActive(Action<Component> callback)
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = live[i];
+            if (component.IsEnabledInScene)
+            {
+                RunGuarded(callback, component);
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            var now = Time.Time;
+            for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].DueAt <= now)
+                {
+                    Destroy(delayedDestroys[i].Target);
+                    delayedDestroys.RemoveAt(i);
+                }
+            }
+        }
+        for (var i = 0; i < pendingComponentDestroys.Count; i++)
+        {
+            var component = pendingComponentDestroys[i];
+            if (!component.IsDestroyed)
+            {
+                DestroyComponentNow(component);
+                component.GameObject.RemoveComponent(component);
+            }
+        }
+        pendingComponentDestroys.Clear();
+        for (var i = 0; i < pendingDestroys.Count; i++)
+        {
+            DestroyNow(pendingDestroys[i]);
+        }
+        pendingDestroys.Clear();
+        CompactLiveList();
+    }
+
+    private void DestroyNow(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+        DestroyHierarchy(gameObject);
+        gameObject.Transform.Parent?.DetachChild(gameObject.Transform);
+        roots.Remove(gameObject);
+    }
+
+    private void DestroyHierarchy(GameObject gameObject)
+    {
+        var transform = gameObject.Transform;
+        for (var i = transform.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyHierarchy(transform.GetChild(i).GameObject);
+        }
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            DestroyComponentNow(components[i]);
+        }
+        gameObject.IsDestroyed = true;
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+        DisableComponent(component);
+        component.StopAllRoutines();
+        DelayedCalls.CancelAll(component);
+        if (component.IsCreated)
+        {
+            RunGuarded(static c => c.OnDestroy(), component);
+        }
+        component.IsDestroyed = true;
+        liveListDirty = true;
+    }
+
+    private void CompactLiveList()
+    {
+        if (!liveListDirty)
+        {
+            return;
+        }
+        live.RemoveAll(static c => c.IsDestroyed);
+        liveListDirty = false;
+    }
+
+    private static GameObject? FindInChildren(Transform parent, string name, bool includeInactive)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i).GameObject;
+            if (!includeInactive && !child.ActiveSelf)
+            {
+                continue;
+            }
+            if (child.Name == name)
+            {
+                return child;
+            }
+            var found = FindInChildren(child.Transform, name, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void RunGuarded<T>(Action<T> action, T argument)
+    {
+        try
+        {
+            action(argument);
+        }
+        catch (Exception exception)
+        {
+            Logging.Log.Error(exception);
+        }
+    }
+}
