@@ -1,0 +1,33 @@
+namespace Engine.Rendering;
+
+/// <summary>A drawing material: a name and named float properties that the host's shaders read.</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+
+    public Material(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyDictionary<string, float> Floats => floats;
+
+    public void SetFloat(string property, float value) => floats[property] = value;
+
+    public float GetFloat(string property) => floats.GetValueOrDefault(property);
+
+    public bool HasFloat(string property) => floats.ContainsKey(property);
+
+    /// <summary>A copy with the same properties, so one user can change it without touching the others.</summary>
+    public Material Copy()
+    {
+        var copy = new Material(Name);
+        foreach (var (property, value) in floats)
+        {
+            copy.floats[property] = value;
+        }
+        return copy;
+    }
+}
