@@ -19,17 +19,28 @@ public sealed partial class PhysicsWorld
         foreach (var (key, pair) in currentCollisions)
         {
             var entered = !previousCollisions.ContainsKey(key);
+            if (entered && !BothLive(pair))
+            {
+                currentCollisions.Remove(key);
+                continue;
+            }
             SendCollision(pair.A, pair.B, pair.ContactOnA, pair.RelativeVelocityOfB, entered);
             var mirrored = pair.ContactOnA with { Normal = -pair.ContactOnA.Normal };
             SendCollision(pair.B, pair.A, mirrored, -pair.RelativeVelocityOfB, entered);
         }
         foreach (var (key, pair) in currentTriggers)
         {
-            if (!previousTriggers.ContainsKey(key))
+            if (previousTriggers.ContainsKey(key))
             {
-                SendTriggerEnter(pair.A, pair.B);
-                SendTriggerEnter(pair.B, pair.A);
+                continue;
             }
+            if (!BothLive(pair))
+            {
+                currentTriggers.Remove(key);
+                continue;
+            }
+            SendTriggerEnter(pair.A, pair.B);
+            SendTriggerEnter(pair.B, pair.A);
         }
         foreach (var (_, pair) in currentTriggers)
         {
@@ -57,6 +68,9 @@ public sealed partial class PhysicsWorld
         currentCollisions.Clear();
         currentTriggers.Clear();
     }
+
+    /// <summary>A pair whose side went off before its enter was sent never began, so it has no exit either.</summary>
+    private static bool BothLive(PairRecord pair) => IsLive(pair.A) && IsLive(pair.B);
 
     private static bool IsLive(Collider collider) => collider.Index >= 0 && collider.IsActiveAndEnabled;
 
