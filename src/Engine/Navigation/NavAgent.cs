@@ -183,11 +183,6 @@ public sealed class NavAgent : Component
         TurnTowardHeading(seconds);
     }
 
-    /// <summary>True when the agent stands within its stopping distance of the end of its path.</summary>
-    internal bool HasArrived =>
-        HasPath && cornerIndex >= corners.Count - 1
-        && Vector3.Distance(Flat(Transform.Position), Flat(corners[^1])) <= MathF.Max(StoppingDistance, 0f) + 1e-3f;
-
     private void TurnTowardHeading(float seconds)
     {
         if (!UpdateRotation || Velocity.LengthSquared() < 1e-6f)
