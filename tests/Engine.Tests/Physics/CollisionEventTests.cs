@@ -9,13 +9,17 @@ namespace Engine.Tests.Physics;
 
 public class CollisionEventTests
 {
+    private sealed record Hit(Collider Collider, GameObject GameObject, ContactPoint Contact);
+
+    /// <summary>Copies what it hears, since a plain handler's report is reused after the call.</summary>
     private sealed class CollisionRecorder : Component, ICollisionEnterHandler, ICollisionExitHandler
     {
-        public List<Collision> Enters { get; } = [];
+        public List<Hit> Enters { get; } = [];
 
         public List<Collider> Exits { get; } = [];
 
-        public void OnCollisionEnter(Collision collision) => Enters.Add(collision);
+        public void OnCollisionEnter(Collision collision) =>
+            Enters.Add(new Hit(collision.Collider, collision.GameObject, collision.GetContact(0)));
 
         public void OnCollisionExit(Collider other) => Exits.Add(other);
     }
@@ -28,7 +32,7 @@ public class CollisionEventTests
         {
             Steps.Add($"hit {collision.GameObject.Name}");
             yield return new WaitGameSeconds(0.1f);
-            Steps.Add("after wait");
+            Steps.Add($"after wait {collision.GameObject.Name}");
         }
     }
 
@@ -65,7 +69,7 @@ public class CollisionEventTests
         Assert.Same(target, hit.Collider);
         Assert.Same(target.GameObject, hit.GameObject);
         Assert.Equal("Enemy", hit.GameObject.Tag);
-        var contact = hit.GetContact(0);
+        var contact = hit.Contact;
         Assert.InRange(contact.Point.Z, 19.9f, 20.1f);
         Assert.True(contact.Normal.Z < -0.9f, $"normal {contact.Normal} should point back toward the projectile");
     }
@@ -82,11 +86,11 @@ public class CollisionEventTests
 
         var hit = Assert.Single(targetRecorder.Enters);
         Assert.Equal("projectile", hit.GameObject.Name);
-        Assert.True(hit.GetContact(0).Normal.Z > 0.9f);
+        Assert.True(hit.Contact.Normal.Z > 0.9f);
     }
 
     [Fact]
-    public void Enter_routine_runs_as_a_routine_of_the_component()
+    public void Enter_routine_runs_as_a_routine_of_the_component_and_keeps_its_report_across_waits()
     {
         var scene = new PhysicsScene();
         scene.StaticBox("wall", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 0.5f));
@@ -97,7 +101,7 @@ public class CollisionEventTests
         Assert.Equal(["hit wall"], recorder.Steps);
         scene.RunSeconds(0.2f);
 
-        Assert.Equal(["hit wall", "after wait"], recorder.Steps);
+        Assert.Equal(["hit wall", "after wait wall"], recorder.Steps);
     }
 
     [Fact]
