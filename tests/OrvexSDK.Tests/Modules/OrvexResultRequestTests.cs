@@ -28,6 +28,7 @@ public sealed class OrvexResultRequestTests
         { new WebRequest { result = RequestResult.Success, text = "<html>" }, "Data processing error" },
         { new WebRequest { result = RequestResult.Success, text = "[1]" }, "Data processing error" },
         { new WebRequest { result = RequestResult.Success, text = "{\"success\": 3}" }, "Data processing error" },
+        { new WebRequest { result = RequestResult.Success, text = "{\"isSuccess\": true, \"isSuccess\": true}" }, "Data processing error" },
     };
 
     [Theory]
