@@ -25,7 +25,11 @@ internal sealed class FakeClientRun : IDisposable
     private const float FrameSeconds = 1f / 60f;
     private const int FrameLimit = 600;
 
-    public FakeClientRun(bool debugMode = false, string domain = "https://backend.invalid", string gameConfig = "{}")
+    public FakeClientRun(
+        bool debugMode = false,
+        string domain = "https://backend.invalid",
+        string probeAddress = ClosedProbeAddress,
+        Action<World>? firstScene = null)
     {
         ResetStatics();
         Logs = Log.Capture();
@@ -34,9 +38,9 @@ internal sealed class FakeClientRun : IDisposable
         {
             ["isDebugMode"] = debugMode,
             ["isFakeServer"] = true,
-            ["gameConfig"] = gameConfig,
+            ["gameConfig"] = "{}",
             ["domain"] = domain,
-            ["probeAddress"] = ClosedProbeAddress,
+            ["probeAddress"] = probeAddress,
             ["packageId"] = PackageId,
             ["antiCheatKey"] = "K3y-For-T3sts!!!",
         };
@@ -45,7 +49,7 @@ internal sealed class FakeClientRun : IDisposable
             FakeServerConfig.AssetName,
             new JsonObject { ["accessTokenKey"] = TokenKey, ["accessTokenExpiry"] = TokenExpiry }.ToJsonString());
         OrvexSdk.Install(World);
-        World.LoadScene(static _ => { });
+        World.LoadScene(firstScene ?? (static _ => { }));
     }
 
     public World World { get; }
