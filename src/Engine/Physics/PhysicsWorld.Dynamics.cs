@@ -105,22 +105,26 @@ public sealed partial class PhysicsWorld
         currentCollisions[PairKey(a, b)] = new PairRecord(a, b, seen, relative);
     }
 
-    /// <summary>A contact of a's dynamic body with b: overlapping now, or crossed on the way here (swept).</summary>
+    /// <summary>
+    /// A contact of a's dynamic body with b. A pair that was apart at the last step and moved far is swept, so the
+    /// contact is the first touch on the way (a fast projectile meets the face it came through); otherwise the
+    /// overlap where they stand now.
+    /// </summary>
     private bool FindContact(Collider a, Collider b, out ContactRecord contact)
     {
-        if (Geometry.Penetration(a.Current, b.Current, out var point, out var normal, out var depth))
-        {
-            contact = new ContactRecord(a, b, point, normal, depth, 1f);
-            return true;
-        }
         var moveA = a.Current.Center - a.Previous.Center;
         var moveB = b.Current.Center - b.Previous.Center;
         var thinnest = MathF.Min(Thickness(a.Current), Thickness(b.Current));
         if ((moveA - moveB).Length() > thinnest * 0.5f
             && !Geometry.Overlaps(a.Previous, b.Previous)
-            && Geometry.Sweep(a.Previous, moveA, b.Previous, moveB, out point, out normal, out var lambda))
+            && Geometry.Sweep(a.Previous, moveA, b.Previous, moveB, out var touch, out var touchNormal, out var lambda))
         {
-            contact = new ContactRecord(a, b, point, normal, 0f, lambda);
+            contact = new ContactRecord(a, b, touch, touchNormal, 0f, lambda);
+            return true;
+        }
+        if (Geometry.Penetration(a.Current, b.Current, out var point, out var normal, out var depth))
+        {
+            contact = new ContactRecord(a, b, point, normal, depth, 1f);
             return true;
         }
         contact = default;

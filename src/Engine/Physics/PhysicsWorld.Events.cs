@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Logging;
 
@@ -9,6 +10,7 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, PairRecord> previousCollisions = [];
     private Dictionary<long, PairRecord> currentTriggers = [];
     private Dictionary<long, PairRecord> previousTriggers = [];
+    private readonly Collision sharedCollision = new();
 
     /// <summary>
     /// Sends this step's reports: collision enters and stays, trigger enters, trigger stays, then exits. A report
@@ -19,17 +21,28 @@ public sealed partial class PhysicsWorld
         foreach (var (key, pair) in currentCollisions)
         {
             var entered = !previousCollisions.ContainsKey(key);
+            if (entered && !BothLive(pair))
+            {
+                currentCollisions.Remove(key);
+                continue;
+            }
             SendCollision(pair.A, pair.B, pair.ContactOnA, pair.RelativeVelocityOfB, entered);
             var mirrored = pair.ContactOnA with { Normal = -pair.ContactOnA.Normal };
             SendCollision(pair.B, pair.A, mirrored, -pair.RelativeVelocityOfB, entered);
         }
         foreach (var (key, pair) in currentTriggers)
         {
-            if (!previousTriggers.ContainsKey(key))
+            if (previousTriggers.ContainsKey(key))
             {
-                SendTriggerEnter(pair.A, pair.B);
-                SendTriggerEnter(pair.B, pair.A);
+                continue;
             }
+            if (!BothLive(pair))
+            {
+                currentTriggers.Remove(key);
+                continue;
+            }
+            SendTriggerEnter(pair.A, pair.B);
+            SendTriggerEnter(pair.B, pair.A);
         }
         foreach (var (_, pair) in currentTriggers)
         {
@@ -58,9 +71,12 @@ public sealed partial class PhysicsWorld
         currentTriggers.Clear();
     }
 
+    /// <summary>A pair whose side went off before its enter was sent never began, so it has no exit either.</summary>
+    private static bool BothLive(PairRecord pair) => IsLive(pair.A) && IsLive(pair.B);
+
     private static bool IsLive(Collider collider) => collider.Index >= 0 && collider.IsActiveAndEnabled;
 
-    private static void SendCollision(Collider receiver, Collider other, ContactPoint contact, System.Numerics.Vector3 relative, bool entered)
+    private void SendCollision(Collider receiver, Collider other, ContactPoint contact, Vector3 relative, bool entered)
     {
         if (!IsLive(receiver) || !IsLive(other))
         {
@@ -68,20 +84,25 @@ public sealed partial class PhysicsWorld
         }
         if (entered)
         {
-            if (!HasReceiver<ICollisionEnterHandler>(receiver) && !HasReceiver<ICollisionEnterRoutine>(receiver))
+            if (HasReceiver<ICollisionEnterHandler>(receiver))
             {
-                return;
+                var shared = sharedCollision.Fill(receiver, other, relative, contact);
+                ForEachReceiver<ICollisionEnterHandler, Collision>(receiver, shared, static (h, c) => h.OnCollisionEnter(c));
+                sharedCollision.Clear();
             }
-            var collision = new Collision(receiver, other, relative, contact);
-            ForEachReceiver<ICollisionEnterHandler, Collision>(receiver, collision, static (h, c) => h.OnCollisionEnter(c));
-            ForEachReceiver<ICollisionEnterRoutine, Collision>(
-                receiver, collision, static (h, c) => ((Component)h).StartRoutine(h.OnCollisionEnter(c)));
+            if (HasReceiver<ICollisionEnterRoutine>(receiver))
+            {
+                var own = new Collision().Fill(receiver, other, relative, contact);
+                ForEachReceiver<ICollisionEnterRoutine, Collision>(
+                    receiver, own, static (h, c) => ((Component)h).StartRoutine(h.OnCollisionEnter(c)));
+            }
             return;
         }
         if (HasReceiver<ICollisionStayHandler>(receiver))
         {
-            var collision = new Collision(receiver, other, relative, contact);
-            ForEachReceiver<ICollisionStayHandler, Collision>(receiver, collision, static (h, c) => h.OnCollisionStay(c));
+            var shared = sharedCollision.Fill(receiver, other, relative, contact);
+            ForEachReceiver<ICollisionStayHandler, Collision>(receiver, shared, static (h, c) => h.OnCollisionStay(c));
+            sharedCollision.Clear();
         }
     }
 

@@ -32,7 +32,17 @@ internal static class AsciiJson
     }
 
     /// <summary>Parses a store text; a JsonException (with the position) when it is not JSON.</summary>
-    public static JsonDocument Parse(string text) => JsonDocument.Parse(text, ReaderOptions);
+    public static JsonDocument Parse(string text)
+    {
+        try
+        {
+            return JsonDocument.Parse(text, ReaderOptions);
+        }
+        catch (ArgumentException exception)
+        {
+            throw new JsonException("the text holds a character that is not valid UTF-16", exception);
+        }
+    }
 
     private static string EscapeNonAscii(string json)
     {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Logging;
 using OrvexSDK.Networld;
@@ -31,7 +30,7 @@ internal static class ReplyConversion
                     }
                     return OrvexResultRequest.Parse(reply);
                 }
-                catch (Exception exception) when (exception is JsonException or InvalidOperationException)
+                catch (Exception exception)
                 {
                     reply = null;
                     Log.Error("The backend reply cannot be read: " + exception.Message);

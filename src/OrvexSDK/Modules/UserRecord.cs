@@ -97,7 +97,7 @@ internal sealed class UserRecord
             problem = null;
             return Read(data);
         }
-        catch (Exception exception) when (exception is InvalidOperationException or FormatException or OverflowException)
+        catch (Exception exception)
         {
             problem = exception.Message;
             return null;

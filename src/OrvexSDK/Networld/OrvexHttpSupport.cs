@@ -85,8 +85,7 @@ public sealed class OrvexHttpSupport : Component
         if (config.isFakeServer)
         {
             yield return null;
-            Log.Error("The fake backend is not part of this build.");
-            onFail(new WebRequest { result = RequestResult.ConnectionError, error = "No fake backend" });
+            onSuccess(FakeServer.Instance.Exchange(url, jsonData ?? string.Empty, config.isDebugMode));
             yield break;
         }
         var address = BackendAddress.Build(config.domain, url, out var refusal);

@@ -77,7 +77,13 @@ public sealed class DesktopAdMediation : IAdMediation
 
     public event Action? RewardedVideoClicked;
 
+    /// <summary>The name of the object that carries the stand-in's look.</summary>
+    public const string ViewName = "Desktop sample ads";
+
     public AdMediationTimings Timings { get; }
+
+    /// <summary>The stand-in's look in the window.</summary>
+    public AdMediationView View { get; private set; } = null!;
 
     public string? UserId { get; private set; }
 
@@ -119,6 +125,8 @@ public sealed class DesktopAdMediation : IAdMediation
     {
         var sdk = new DesktopAdMediation(world, timings ?? new AdMediationTimings());
         world.AddSystem(sdk);
+        sdk.View = SampleUi.CreateCanvas(world, ViewName).AddComponent<AdMediationView>();
+        sdk.View.Show(sdk);
         return sdk;
     }
 

@@ -26,7 +26,10 @@ public sealed class DesktopFyber : IFyberOfferwall
 
     public event Action<string?, string>? OfferWallFailedToShow;
 
-    public float OpenSeconds { get; init; } = 0.5f;
+    /// <summary>The name of the object that carries the stand-in's look.</summary>
+    public const string ViewName = "Desktop sample Fyber offer wall";
+
+    public float OpenSeconds { get; set; } = 0.5f;
 
     public bool IsStarted { get; private set; }
 
@@ -41,10 +44,19 @@ public sealed class DesktopFyber : IFyberOfferwall
 
     public string? PlacementId { get; private set; }
 
+    /// <summary>The stand-in's look in the window.</summary>
+    public SampleOfferwallView View { get; private set; } = null!;
+
     public static DesktopFyber Install(World world)
     {
         var sdk = new DesktopFyber(world);
         world.AddSystem(sdk);
+        sdk.View = SampleUi.CreateCanvas(world, ViewName).AddComponent<SampleOfferwallView>();
+        sdk.View.Show(
+            "Offer wall (Fyber-like)",
+            () => sdk.State != FyberOfferwallState.Closed,
+            () => sdk.State == FyberOfferwallState.Opening,
+            sdk.CloseOfferWall);
         return sdk;
     }
 

@@ -39,11 +39,14 @@ public sealed class DesktopTapjoy : ITapjoy
 
     public event Action<ITapjoyPlacement>? ContentDismissed;
 
-    public float ConnectSeconds { get; init; } = 0.5f;
+    /// <summary>The name of the object that carries the stand-in's look.</summary>
+    public const string ViewName = "Desktop sample Tapjoy offer wall";
 
-    public float RequestSeconds { get; init; } = 0.5f;
+    public float ConnectSeconds { get; set; } = 0.5f;
 
-    public float ContentSeconds { get; init; } = 0.3f;
+    public float RequestSeconds { get; set; } = 0.5f;
+
+    public float ContentSeconds { get; set; } = 0.3f;
 
     public bool IsConnected { get; private set; }
 
@@ -54,10 +57,15 @@ public sealed class DesktopTapjoy : ITapjoy
     /// <summary>The placement whose offer wall is on screen, or null.</summary>
     public ITapjoyPlacement? Showing { get; private set; }
 
+    /// <summary>The stand-in's look in the window.</summary>
+    public SampleOfferwallView View { get; private set; } = null!;
+
     public static DesktopTapjoy Install(World world)
     {
         var sdk = new DesktopTapjoy(world);
         world.AddSystem(sdk);
+        sdk.View = SampleUi.CreateCanvas(world, ViewName).AddComponent<SampleOfferwallView>();
+        sdk.View.Show("Offer wall (Tapjoy-like)", () => sdk.Showing is not null, () => false, sdk.CloseContent);
         return sdk;
     }
 

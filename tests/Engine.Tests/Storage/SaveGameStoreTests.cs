@@ -259,5 +259,18 @@ public sealed class SaveGameStoreTests : IDisposable
         Assert.False(new FileSaveGameStore(SavePath).HasKey("b"));
     }
 
+
+    [Fact]
+    public void A_text_with_an_unpaired_surrogate_is_refused_instead_of_throwing()
+    {
+        var store = new MemorySaveGameStore();
+
+        using var log = Log.Capture();
+        var accepted = store.WriteRawText("{\"a\": {\"type\": \"string\", \"value\": \"\uD800\"}}");
+
+        Assert.False(accepted);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     private ISaveGameStore Open(string form) => form == "file" ? new FileSaveGameStore(SavePath) : new MemorySaveGameStore();
 }
