@@ -1,0 +1,17 @@
+namespace Game.Scripts;
+
+public sealed partial class GameMgr
+{
+    /// <summary>The first gun record with that ID and level, or null.</summary>
+    public GunSAO? GetGunSAO(string gunID, int lv)
+    {
+        foreach (var gun in gunRefs)
+        {
+            if (gun.ID == gunID && gun.lv == lv)
+            {
+                return gun;
+            }
+        }
+        return null;
+    }
+}
