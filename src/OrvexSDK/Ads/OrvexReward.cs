@@ -1,4 +1,7 @@
 using System.Text.Json.Nodes;
+using Engine.Logging;
+using OrvexSDK.Modules;
+using OrvexSDK.Networld;
 
 namespace OrvexSDK.Ads;
 
@@ -20,6 +23,36 @@ public sealed class OrvexReward
         user = data["user"]?.GetValue<string>(),
         isSuccess = data["isSuccess"]?.GetValue<bool>() ?? false,
     };
+
+    /// <summary>
+    /// Marks the reward as received at the backend; on success copies the credited "coin" (else "exp") into the
+    /// result and sets <see cref="isReceived"/>. Every outcome gives a result, a failed one when the reply is unreadable.
+    /// </summary>
+    public async Task<OrvexResultRequest> ReceivedAsync()
+    {
+        var request = await OrvexHttpSupport.SendRequest(OrvexConstants.Http.Received, "POST", OrvexRoutes.RewardReceived(id));
+        var result = ReplyConversion.Convert(request, out var reply);
+        if (!result.isSuccess || reply is null)
+        {
+            return result;
+        }
+        var data = reply["data"];
+        if (data is not null and not JsonObject)
+        {
+            Log.Error("The reward receipt's data is not an object.");
+            return OrvexResultRequest.CreateResultFail(ReplyConversion.DataProcessingError);
+        }
+        if (data?["coin"] is JsonValue coin && coin.TryGetValue<int>(out var coins))
+        {
+            result.coin = coins;
+        }
+        else if (data?["exp"] is JsonValue exp && exp.TryGetValue<int>(out var experience))
+        {
+            result.exp = experience;
+        }
+        isReceived = true;
+        return result;
+    }
 
     public override string ToString() =>
         "AdReward { id = " + id + ", amount = " + amount + ", isReceived = " + (isReceived ? "True" : "False") + ", user = " + user + " }";
