@@ -8,10 +8,19 @@ namespace OrvexSDK.Ads;
 /// <summary>A reward record of the backend.</summary>
 public sealed class OrvexReward
 {
+    /// <summary>The reward's identifier, sent back when it is marked as received.</summary>
     public string? id;
+
+    /// <summary>The amount rewarded.</summary>
     public int amount;
+
+    /// <summary>Set by a successful receipt.</summary>
     public bool isReceived;
+
+    /// <summary>The owning account's identifier.</summary>
     public string? user;
+
+    /// <summary>The backend's success flag of the record.</summary>
     public bool isSuccess;
 
     /// <summary>Reads "id", "amount", "isReceived", "user" and "isSuccess"; missing keys keep their defaults.</summary>

@@ -30,13 +30,28 @@ public sealed partial class OrvexSupportTapjoy : Component
     private static Action<ITapjoyPlacement>? dismissHandler;
     private static TaskCompletionSource<bool>? pendingOfferwall;
 
+    /// <summary>Invoked when the SDK has connected.</summary>
     public static Action? TapJopyOnConnectSuccess;
+
+    /// <summary>Invoked with the SDK's message when it connected with a warning.</summary>
     public static Action<string>? TapJopyOnConnectWarning;
+
+    /// <summary>Invoked with the SDK's message when the connect failed.</summary>
     public static Action<string>? TapJopyOnConnectFailed;
+
+    /// <summary>Invoked when a placement request succeeded; set by every offerwall flow.</summary>
     public static Action? TapJopyOnRequestSuccess;
+
+    /// <summary>Invoked when a placement request failed or the SDK is not connected; set by every offerwall flow.</summary>
     public static Action? TapJopyOnRequestFailure;
+
+    /// <summary>Invoked when a placement's content is ready.</summary>
     public static Action? TapJopyOnContentReady;
+
+    /// <summary>Invoked when a placement's content is shown.</summary>
     public static Action? TapJopyOnContentShow;
+
+    /// <summary>Invoked when a placement's content was dismissed; set by every offerwall flow.</summary>
     public static Action? TapJopyOnContentDismiss;
 
     private ITapjoy? sdk;
