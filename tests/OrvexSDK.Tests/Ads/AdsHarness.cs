@@ -21,7 +21,6 @@ internal sealed class AdsHarness : IDisposable
     {
         ResetStatics();
         Client = new SdkHarness();
-        Client.Backend.RewardCredited = false;
         Client.Backend.OnAccountCreated = account =>
         {
             foreach (var (key, value) in keyRecords ?? [])
