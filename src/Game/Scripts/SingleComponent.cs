@@ -2,19 +2,19 @@ using Engine.Core;
 
 namespace Game.Scripts;
 
-/// <summary>
-/// Base of a scene component of which one instance serves the whole scene: one slot per concrete type, filled by
-/// the first live instance that asks.
-/// </summary>
+/// <summary>Base of a scene component of which one instance serves the whole scene.</summary>
 public abstract class SingleComponent<T> : Component
-    where T : Component
+    where T : SingleComponent<T>
 {
     private static Component? instance;
 
-    /// <summary>The registered component; null when the slot is empty, holds no T or holds a destroyed one.</summary>
-    public static T? Instance() => instance is T registered && !registered.IsDestroyed ? registered : null;
+    /// <summary>The registered component, or null when none is registered or it has been destroyed.</summary>
+    public static T? Instance() => instance is T live && !live.IsDestroyed ? live : null;
 
-    /// <summary>Registers this component when the slot holds no live component; true when it did.</summary>
+    /// <summary>Empties the slot (tests, and a fresh scene).</summary>
+    public static void ResetInstance() => instance = null;
+
+    /// <summary>Registers this component when the slot holds no live one; true when it did.</summary>
     public bool Singleton()
     {
         if (instance is { IsDestroyed: false })
@@ -24,7 +24,4 @@ public abstract class SingleComponent<T> : Component
         instance = this;
         return true;
     }
-
-    /// <summary>Empties the slot (tests).</summary>
-    internal static void ResetInstance() => instance = null;
 }

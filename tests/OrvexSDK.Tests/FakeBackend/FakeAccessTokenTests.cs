@@ -47,7 +47,7 @@ public sealed class FakeAccessTokenTests : IDisposable
 
         Assert.Equal(first, Token());
         Assert.Equal(first, run.Data(OrvexConstants.Http.Info, string.Empty)!["accessToken"]!.GetValue<string>());
-        Assert.Equal(first, run.World.Preferences.GetString(Networld.OrvexHttpSupport.TokenKey));
+        Assert.Equal(first, run.World.Preferences.GetString(global::OrvexSDK.Networld.OrvexHttpSupport.TokenKey));
     }
 
     [Theory]
