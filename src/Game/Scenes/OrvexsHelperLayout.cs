@@ -20,9 +20,16 @@ public static class OrvexsHelperLayout
     /// <summary>Above the game's canvases, below the platform's log console.</summary>
     public const int CanvasSortOrder = 500;
 
+    /// <summary>The name of the no-internet banner's object.</summary>
     public const string NoInternetName = "NoInternetGroup";
+
+    /// <summary>The name of the no-ad popup's object.</summary>
     public const string NoAdName = "NoAdGroup";
+
+    /// <summary>The name of the no-ad popup's close button.</summary>
     public const string NoAdCloseName = "CloseButton";
+
+    /// <summary>The name of the loading overlay's object.</summary>
     public const string LoadingName = "LoadingWithTextGroup";
 
     private const string NoInternetMessage = "No internet connection";
