@@ -123,4 +123,19 @@ public sealed class AdRoutineTests
         Assert.True(run.NoAdShown);
         Assert.Contains(run.Logs.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("The banner ad cannot be changed", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Without_overlay_and_popup_objects_the_routines_carry_on()
+    {
+        using var run = BridgeRun.OnFakeBackend();
+        run.LogIn();
+        (run.Helper.loadingWithTextGroup, run.Helper.loadingTMP, run.Helper.noAdGroup) = (null, null, null);
+        run.Ads.Interstitial = () => Task.FromResult(false);
+        var calls = run.NewCallRecord();
+
+        run.RunToEnd(run.Helper.VideoRoutine(calls.Callback("video"), calls.Callback("no video")));
+        run.RunToEnd(run.Helper.AddCoinRoutine(3, calls.Callback<int>("coins"), calls.Callback("no coins")));
+
+        Assert.Equal(["no video", $"coins({run.Helper.User!.Coin})"], calls.Names);
+    }
 }

@@ -62,7 +62,7 @@ internal sealed class BridgeRun : IDisposable
 
     public IEnumerable<string> Messages => Logs.Messages;
 
-    public bool OverlayShown => Helper.loadingWithTextGroup!.ActiveSelf;
+    public bool OverlayShown => Helper.loadingWithTextGroup?.ActiveSelf == true;
 
     public string OverlayText => Helper.loadingTMP!.Value;
 
