@@ -68,6 +68,11 @@ public abstract class Collider : Component
 
     internal Vector3 SweptMax;
 
+    /// <summary>This step's earliest swept first touch (as a fraction of the move) and the pair it belongs to.</summary>
+    internal float EarliestImpact;
+
+    internal long EarliestImpactPair;
+
     /// <summary>A trigger, or a solid collider of a body that the physics moves: it looks for partners itself.</summary>
     internal bool SeeksPairs => IsTrigger || Body is { IsKinematic: false };
 

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
             {
                 collider.Current = collider.ComputePose();
             }
+            collider.EarliestImpact = float.PositiveInfinity;
             collider.SweptMin = Vector3.Min(collider.Previous.Min, collider.Current.Min);
             collider.SweptMax = Vector3.Max(collider.Previous.Max, collider.Current.Max);
         }
@@ -99,10 +100,34 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        var key = PairKey(a, b);
+        if (contact.TimeOfImpact < 1f && !KeepAsEarliestTouch(a, key, contact.TimeOfImpact))
+        {
+            return;
+        }
         contacts.Add(contact);
         var relative = VelocityOf(b) - VelocityOf(a);
         var seen = new ContactPoint(contact.Point, contact.Normal, -contact.Penetration);
-        currentCollisions[PairKey(a, b)] = new PairRecord(a, b, seen, relative);
+        currentCollisions[key] = new PairRecord(a, b, seen, relative);
+    }
+
+    /// <summary>
+    /// A swept collider stops at the first thing on its way, so only its earliest touch of the step counts: a
+    /// projectile crossing a crowd hits the front enemy, not one behind it.
+    /// </summary>
+    private bool KeepAsEarliestTouch(Collider collider, long key, float timeOfImpact)
+    {
+        if (timeOfImpact >= collider.EarliestImpact)
+        {
+            return false;
+        }
+        if (float.IsFinite(collider.EarliestImpact))
+        {
+            currentCollisions.Remove(collider.EarliestImpactPair);
+        }
+        collider.EarliestImpact = timeOfImpact;
+        collider.EarliestImpactPair = key;
+        return true;
     }
 
     /// <summary>
@@ -135,6 +160,10 @@ public sealed partial class PhysicsWorld
     {
         foreach (var contact in contacts)
         {
+            if (contact.TimeOfImpact < 1f && contact.TimeOfImpact > contact.A.EarliestImpact)
+            {
+                continue;
+            }
             var bodyA = contact.A.Body!;
             var bodyB = IsDynamic(contact.B.Body) ? contact.B.Body : null;
             var inverseA = 1f / bodyA.Mass;

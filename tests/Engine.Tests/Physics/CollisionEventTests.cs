@@ -18,8 +18,17 @@ public class CollisionEventTests
 
         public List<Collider> Exits { get; } = [];
 
-        public void OnCollisionEnter(Collision collision) =>
+        /// <summary>Goes back to its pool on the first hit, as projectiles do.</summary>
+        public bool DeactivateOnHit { get; set; }
+
+        public void OnCollisionEnter(Collision collision)
+        {
             Enters.Add(new Hit(collision.Collider, collision.GameObject, collision.GetContact(0)));
+            if (DeactivateOnHit)
+            {
+                GameObject.SetActive(false);
+            }
+        }
 
         public void OnCollisionExit(Collider other) => Exits.Add(other);
     }
@@ -72,6 +81,25 @@ public class CollisionEventTests
         var contact = hit.Contact;
         Assert.InRange(contact.Point.Z, 19.9f, 20.1f);
         Assert.True(contact.Normal.Z < -0.9f, $"normal {contact.Normal} should point back toward the projectile");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Projectile_crossing_two_targets_in_one_step_hits_the_front_one_only(bool backCreatedFirst)
+    {
+        var scene = new PhysicsScene();
+        var front = new Vector3(0f, 0f, 10.5f);
+        var back = new Vector3(0f, 0f, 11.5f);
+        scene.StaticBox(backCreatedFirst ? "back" : "front", backCreatedFirst ? back : front, new Vector3(2f, 2f, 0.1f));
+        scene.StaticBox(backCreatedFirst ? "front" : "back", backCreatedFirst ? front : back, new Vector3(2f, 2f, 0.1f));
+        var projectile = Projectile(scene, 3f);
+        var recorder = projectile.GameObject.AddComponent<CollisionRecorder>();
+        recorder.DeactivateOnHit = true;
+
+        scene.RunSeconds(1f);
+
+        Assert.Equal("front", Assert.Single(recorder.Enters).GameObject.Name);
     }
 
     [Fact]
