@@ -145,7 +145,7 @@ public sealed class NavAgent : Component
     internal void Walk(float seconds, float height)
     {
         var position = Transform.Position;
-        if (!HasPath || cornerIndex >= corners.Count || PathPending)
+        if (!HasPath || cornerIndex >= corners.Count)
         {
             Velocity = Vector3.Zero;
             return;
