@@ -7,14 +7,8 @@ namespace Engine.Physics;
 /// <summary>A convex volume of an object that touches others, or a trigger that only reports overlaps.</summary>
 public abstract class Collider : Component
 {
-    private Vector3 center;
-
     /// <summary>Offset of the shape's centre from the object's origin, in the object's own space.</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set => center = value;
-    }
+    public Vector3 Center { get; set; }
 
     /// <summary>A trigger reports overlaps and never pushes or stops anything.</summary>
     public bool IsTrigger { get; set; }
@@ -33,7 +27,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The centre of the shape in world space.</summary>
-    public Vector3 WorldCenter => Transform.TransformPoint(center);
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
     /// <summary>The world-space bounding box of the shape where its transform stands now.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
@@ -81,7 +75,7 @@ public abstract class Collider : Component
         var transform = Transform;
         var rotation = transform.Rotation;
         var scale = Vector3.Abs(transform.LossyScale);
-        var position = transform.TransformPoint(center);
+        var position = transform.TransformPoint(Center);
         var pose = new ColliderPose
         {
             Position = Conversions.ToJVector(position),

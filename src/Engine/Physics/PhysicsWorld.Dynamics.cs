@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         foreach (var body in bodies)
         {
             var forceDelta = body.TakeForceDelta(seconds);
+            body.MovedByTransform = body.SettledPosition is { } settled && settled != body.Transform.Position;
             if (body.IsKinematic)
             {
                 continue;
@@ -156,6 +157,11 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Stops and pushes apart the dynamic bodies in contact. A body whose transform was moved from outside since the
+    /// last step hears of its contacts but is not held back: whoever moves it decides (a shot flies on through what
+    /// it ignores).
+    /// </summary>
     private void ResolveContacts(float seconds)
     {
         foreach (var contact in contacts)
@@ -165,7 +171,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var bodyA = contact.A.Body!;
-            var bodyB = IsDynamic(contact.B.Body) ? contact.B.Body : null;
+            var bodyB = IsDynamic(contact.B.Body) && !contact.B.Body!.MovedByTransform ? contact.B.Body : null;
+            if (bodyA.MovedByTransform)
+            {
+                continue;
+            }
             var inverseA = 1f / bodyA.Mass;
             var inverseB = bodyB is null ? 0f : 1f / bodyB.Mass;
             var normal = contact.Normal;

@@ -52,6 +52,12 @@ public sealed class Rigidbody : Component
     /// <summary>Position in the physics' body list, or -1 while not registered.</summary>
     internal int Index { get; set; } = -1;
 
+    /// <summary>Where the last step left the body, to tell whether something moved its transform since.</summary>
+    internal Vector3? SettledPosition { get; set; }
+
+    /// <summary>Its transform was moved from outside since the last step (a projectile flown by hand).</summary>
+    internal bool MovedByTransform { get; set; }
+
     /// <summary>Adds a force (by default continuous over the next fixed step) to a dynamic body.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -88,7 +94,11 @@ public sealed class Rigidbody : Component
         return delta;
     }
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    protected internal override void OnEnable()
+    {
+        SettledPosition = null;
+        World.Physics.Register(this);
+    }
 
     protected internal override void OnDisable() => Registry?.Unregister(this);
 

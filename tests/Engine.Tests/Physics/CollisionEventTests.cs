@@ -103,6 +103,21 @@ public class CollisionEventTests
     }
 
     [Fact]
+    public void Projectile_moved_by_its_transform_flies_on_through_what_it_ignores_and_hits_what_lies_behind()
+    {
+        var scene = new PhysicsScene();
+        scene.StaticBox("wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), tag: "Wall");
+        scene.StaticBox("enemy", new Vector3(0f, 0f, 15f), new Vector3(2f, 2f, 1f), tag: "Enemy");
+        var projectile = Projectile(scene, 0.4f);
+        var recorder = projectile.GameObject.AddComponent<CollisionRecorder>();
+
+        scene.RunSeconds(1.5f);
+
+        Assert.Equal(["wall", "enemy"], recorder.Enters.Select(hit => hit.GameObject.Name));
+        Assert.True(projectile.Transform.Position.Z > 15f);
+    }
+
+    [Fact]
     public void Target_hears_the_hit_too_with_the_normal_toward_itself()
     {
         var scene = new PhysicsScene();
