@@ -62,6 +62,7 @@ public sealed class NavigationWorld : IWorldSystem
         RequireArea().AddObstacle(min, max);
     }
 
+    /// <summary>Makes the whole area walkable again.</summary>
     public void ClearObstacles() => RequireArea().ClearObstacles();
 
     /// <summary>The walkable point nearest to position; false without an area or when no cell is free.</summary>

@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moved by its transform alone; gravity, forces and contacts leave it where it is put.</summary>
     public bool IsKinematic { get; set; }
 
+    /// <summary>Whether the physics' gravity pulls a dynamic body.</summary>
     public bool UseGravity { get; set; } = true;
 
     /// <summary>Metres per second; the physics moves a dynamic body by it every fixed step.</summary>
@@ -45,6 +46,7 @@ public sealed class Rigidbody : Component
     /// <summary>How strongly sliding along a surface is slowed, 0 (ice) upward.</summary>
     public float Friction { get; set; } = 0.6f;
 
+    /// <summary>The body's world position (its object's).</summary>
     public Vector3 Position => Transform.Position;
 
     internal PhysicsWorld? Registry { get; set; }
@@ -80,9 +82,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Moves the body's object; a swept move, so what it crosses on the way still counts as touched.</summary>
+    /// <summary>Moves the body's object; the move is swept, so what it crosses on the way still counts as touched.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
+    /// <summary>Turns the body's object to the rotation.</summary>
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     /// <summary>The velocity change that the forces added since the last step give over seconds; clears them.</summary>
