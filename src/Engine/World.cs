@@ -176,7 +176,11 @@ public sealed partial class World
                 DestroyNow(roots[i]);
             }
         }
-        CompactLiveList();
+        if (!IsTicking)
+        {
+            // Inside a frame the callback loops walk the live list by index; the frame's end compacts it.
+            CompactLiveList();
+        }
         deferDepth++;
         try
         {

@@ -1,6 +1,79 @@
+using System.Globalization;
+using Engine;
+using Engine.Raylib;
+using Engine.Raylib.Diagnostics;
+
 namespace Game;
 
+/// <summary>
+/// The game's executable. Options: --frames N (stop after N frames), --screenshot PATH (with --frames: save the
+/// last frame as a PNG), --bench-draw [--uncapped] (measure draw frame times of a heavy scene).
+/// </summary>
 public static class Program
 {
-    public static int Main() => 0;
+    public const int ExitUsage = 64;
+
+    private const string Usage = "Usage: Game [--frames N] [--screenshot PATH] | --bench-draw [--uncapped]";
+
+    public static int Main(string[] args)
+    {
+        if (!TryParse(args, out var options, out var benchDraw, out var uncapped))
+        {
+            Console.Error.WriteLine(Usage);
+            return ExitUsage;
+        }
+        return benchDraw ? RunDrawBenchmark(uncapped) : RunGame(options);
+    }
+
+    private static int RunGame(HostOptions options)
+    {
+        var world = new World();
+        world.Time.TargetFrameRate = 60;
+        world.LoadScene(DemoArena.Build);
+        return DesktopHost.Run(world, options);
+    }
+
+    private static int RunDrawBenchmark(bool uncapped)
+    {
+        var (exitCode, statistics) = DrawBenchmark.Run(uncapped);
+        if (exitCode == DesktopHost.ExitOk)
+        {
+            Console.WriteLine($"Draw benchmark ({(uncapped ? "uncapped" : "capped at 60 fps")}): {statistics}");
+        }
+        return exitCode;
+    }
+
+    private static bool TryParse(string[] args, out HostOptions options, out bool benchDraw, out bool uncapped)
+    {
+        options = new HostOptions();
+        benchDraw = false;
+        uncapped = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0:
+                    options = options with { FrameLimit = frames };
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    options = options with { ScreenshotPath = args[i + 1] };
+                    i++;
+                    break;
+                case "--bench-draw":
+                    benchDraw = true;
+                    break;
+                case "--uncapped":
+                    uncapped = true;
+                    break;
+                default:
+                    return false;
+            }
+        }
+        if (options.ScreenshotPath is not null && options.FrameLimit == 0)
+        {
+            options = options with { FrameLimit = 60 };
+        }
+        return true;
+    }
 }

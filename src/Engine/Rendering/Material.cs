@@ -5,12 +5,16 @@ public sealed class Material
 {
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
-    public Material(string name)
+    public Material(string name, string shader = ShaderNames.Lit)
     {
         Name = name;
+        Shader = shader;
     }
 
     public string Name { get; }
+
+    /// <summary>Which of the host's shaders draws it (<see cref="ShaderNames"/>).</summary>
+    public string Shader { get; set; }
 
     public IReadOnlyDictionary<string, float> Floats => floats;
 
@@ -23,7 +27,7 @@ public sealed class Material
     /// <summary>A copy with the same properties, so one user can change it without touching the others.</summary>
     public Material Copy()
     {
-        var copy = new Material(Name);
+        var copy = new Material(Name, Shader);
         foreach (var (property, value) in floats)
         {
             copy.floats[property] = value;

@@ -24,4 +24,7 @@ public sealed class Image : Component
         get => fillAmount;
         set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Whether the image takes pointer hits (and so blocks presses from reaching the game).</summary>
+    public bool RaycastTarget { get; set; } = true;
 }

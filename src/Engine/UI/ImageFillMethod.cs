@@ -4,7 +4,13 @@ namespace Engine.UI;
 public enum ImageFillMethod
 {
     None,
+
+    /// <summary>Filled from the left edge.</summary>
     Horizontal,
+
+    /// <summary>Filled from the bottom edge.</summary>
     Vertical,
+
+    /// <summary>A pie filled clockwise from twelve o'clock.</summary>
     Radial360,
 }

@@ -1,0 +1,28 @@
+namespace Engine.Raylib.Diagnostics;
+
+/// <summary>Runs the draw benchmark scene in a window and measures its frame times.</summary>
+public static class DrawBenchmark
+{
+    public const int MeasuredFrames = 600;
+
+    /// <summary>Frames drawn first and not measured (shader compile, texture uploads, the window settling).</summary>
+    private const int WarmUpFrames = 30;
+
+    /// <summary>The frame statistics, or null when the window could not run (the exit code says why).</summary>
+    public static (int ExitCode, FrameStatistics Statistics) Run(bool uncapped)
+    {
+        var world = new World(seed: 1);
+        world.Time.TargetFrameRate = 60;
+        world.LoadScene(DrawBenchmarkScene.Build);
+        var times = new List<double>(MeasuredFrames + WarmUpFrames);
+        var options = new HostOptions
+        {
+            Title = "Defence Shooter (draw benchmark)",
+            FrameLimit = MeasuredFrames + WarmUpFrames,
+            Uncapped = uncapped,
+            OnFrameMeasured = times.Add,
+        };
+        var exitCode = DesktopHost.Run(world, options);
+        return (exitCode, FrameStatistics.From(times.Skip(WarmUpFrames).ToList()));
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineCamera = Engine.Rendering.Camera;
+using EngineColor = Engine.Mathematics.Color;
+using EngineLight = Engine.Rendering.Light;
+using LineRenderer = Engine.Rendering.LineRenderer;
+using MeshRenderer = Engine.Rendering.MeshRenderer;
+using MeshShape = Engine.Rendering.MeshShape;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first, then
+/// see-through ones far to near), line renderers, then the additive effects.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int LineSides = 6;
+
+    private static readonly EngineColor NoCameraBackground = new(0.08f, 0.08f, 0.1f);
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+
+    private readonly ShaderSet shaders;
+    private readonly PrimitiveMeshes primitives = new();
+    private readonly CustomMeshCache customMeshes = new();
+    private readonly EffectDrawer effects;
+    private readonly List<ShapeMesh> pieces = [];
+    private readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = [];
+    private RlMaterial material;
+
+    public SceneRenderer(ShaderSet shaders)
+    {
+        this.shaders = shaders;
+        material = LoadMaterialDefault();
+        effects = new EffectDrawer(shaders, primitives);
+    }
+
+    public void Draw(World world)
+    {
+        var camera = EngineCamera.FindMain(world);
+        ClearBackground(ColorConversion.ToRaylib(camera?.ClearColor ?? NoCameraBackground));
+        if (camera is null)
+        {
+            return;
+        }
+        ApplyLight(world);
+        Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        BeginMode3D(ToRaylibCamera(camera));
+        var eye = camera.Transform.Position;
+        DrawMeshes(world, eye);
+        DrawLines(world);
+        effects.Draw(world, ref material);
+        EndMode3D();
+        customMeshes.UnloadUnused(world.Time.FrameCount);
+    }
+
+    public void Dispose()
+    {
+        customMeshes.Dispose();
+        primitives.Dispose();
+    }
+
+    internal static Camera3D ToRaylibCamera(EngineCamera camera)
+    {
+        var transform = camera.Transform;
+        var position = transform.Position;
+        return new Camera3D
+        {
+            Position = CoordinateSpace.ToRaylib(position),
+            Target = CoordinateSpace.ToRaylib(position + transform.Forward),
+            Up = CoordinateSpace.ToRaylib(transform.Up),
+            FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    private void ApplyLight(World world)
+    {
+        var light = EngineLight.FindMain(world);
+        if (light is null)
+        {
+            shaders.SetLight(CoordinateSpace.ToRaylib(DefaultLightDirection), Vector3.One, 0.4f);
+            return;
+        }
+        var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        shaders.SetLight(CoordinateSpace.ToRaylib(light.Transform.Forward), color, Math.Clamp(light.Ambient, 0f, 1f));
+    }
+
+    private void DrawMeshes(World world, Vector3 eye)
+    {
+        seeThrough.Clear();
+        foreach (var renderer in world.FindComponents<MeshRenderer>())
+        {
+            if (!renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (renderer.Color.A < 1f)
+            {
+                seeThrough.Add((renderer, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
+                continue;
+            }
+            DrawRenderer(renderer, world.Time.FrameCount);
+        }
+        if (seeThrough.Count == 0)
+        {
+            return;
+        }
+        seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (renderer, _) in seeThrough)
+        {
+            DrawRenderer(renderer, world.Time.FrameCount);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer renderer, int frame)
+    {
+        material.Shader = shaders.ForMesh(renderer.Material);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(renderer.Color);
+        var world = renderer.Transform.LocalToWorldMatrix;
+        if (renderer.Shape == MeshShape.Custom)
+        {
+            if (renderer.Mesh is { TriangleCount: > 0 } custom)
+            {
+                DrawMesh(customMeshes.Get(custom, frame), material, CoordinateSpace.ToRaylibModel(world));
+            }
+            return;
+        }
+        pieces.Clear();
+        primitives.GetPieces(renderer.Shape, pieces);
+        foreach (var piece in pieces)
+        {
+            DrawMesh(piece.Mesh, material, CoordinateSpace.ToRaylibModel(piece.Local, world));
+        }
+    }
+
+    private static void DrawLines(World world)
+    {
+        foreach (var line in world.FindComponents<LineRenderer>())
+        {
+            if (!line.IsActiveAndEnabled || line.PointCount < 2)
+            {
+                continue;
+            }
+            var color = ColorConversion.ToRaylib(line.Color);
+            var radius = Math.Max(0.001f, line.Width / 2f);
+            for (var i = 1; i < line.PointCount; i++)
+            {
+                var from = CoordinateSpace.ToRaylib(line.GetWorldPoint(i - 1));
+                var to = CoordinateSpace.ToRaylib(line.GetWorldPoint(i));
+                DrawCylinderEx(from, to, radius, radius, LineSides, color);
+            }
+        }
+    }
+}

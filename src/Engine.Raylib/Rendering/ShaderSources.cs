@@ -1,0 +1,102 @@
+namespace Engine.Raylib.Rendering;
+
+/// <summary>The GLSL 330 sources of our shaders; raylib binds mvp, matNormal, colDiffuse and texture0 by these names.</summary>
+internal static class ShaderSources
+{
+    public const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>One directional light plus ambient: lightDirection points from the light into the scene.</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        out vec4 finalColor;
+        void main()
+        {
+            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 lit = colDiffuse.rgb * (vec3(ambient) + (1.0 - ambient) * diffuse * lightColor);
+            finalColor = vec4(lit, colDiffuse.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+
+    /// <summary>Left of fill (texture x) in the bar colour, the rest a dark backing.</summary>
+    public const string HealthBarFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform float fill;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 backing = vec3(0.12, 0.05, 0.05);
+            finalColor = fragTexCoord.x <= fill ? colDiffuse : vec4(backing, colDiffuse.a);
+        }
+        """;
+
+    /// <summary>raylib's 2D vertex layout (position, texture coordinate, colour), for UI shaders.</summary>
+    public const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>A slanted light band at shineLocation (0..1 across the image) over the image's own colours.</summary>
+    public const string ShineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float shineLocation;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float across = fragTexCoord.x + 0.3 * (1.0 - fragTexCoord.y);
+            float band = 1.0 - smoothstep(0.0, 0.12, abs(across - shineLocation * 1.6 + 0.15));
+            finalColor = vec4(texel.rgb + vec3(0.6) * band, texel.a);
+        }
+        """;
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine.Logging;
+using Engine.Raylib.Rendering;
+using Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Engine.Mathematics.Color;
+using EngineImage = Engine.UI.Image;
+using ShaderNames = Engine.Rendering.ShaderNames;
+using UIText = Engine.UI.Text;
+
+namespace Engine.Raylib.UI;
+
+/// <summary>Draws the canvases over the scene, scaled from the reference frame to the window with letterboxing.</summary>
+internal sealed class UIRenderer : IDisposable
+{
+    private readonly ShaderSet shaders;
+    private readonly FontSet fonts;
+    private readonly SpriteTextures sprites = new();
+    private readonly List<UIDrawItem> items = [];
+    private readonly List<Vector2> outline = [];
+    private readonly HashSet<string> reportedMissingSprites = new(StringComparer.Ordinal);
+
+    public UIRenderer(ShaderSet shaders, FontSet fonts)
+    {
+        this.shaders = shaders;
+        this.fonts = fonts;
+    }
+
+    public void Draw(World world, CanvasViewport viewport)
+    {
+        items.Clear();
+        world.UI.CollectDrawItems(items);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in items)
+        {
+            switch (item.Graphic)
+            {
+                case EngineImage image:
+                    DrawImage(world, image, item, viewport);
+                    break;
+                case UIText text:
+                    DrawText(text, item, viewport);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose() => sprites.Dispose();
+
+    private void DrawImage(World world, EngineImage image, UIDrawItem item, CanvasViewport viewport)
+    {
+        var color = ColorConversion.Multiply(image.Color, item.Tint);
+        if (color.A <= 0f || (image.FillMethod != ImageFillMethod.None && image.FillAmount <= 0f))
+        {
+            return;
+        }
+        var (x, y, width, height) = viewport.CanvasToWindow(item.Rect);
+        var texture = FindTexture(world, image.Sprite);
+        var shine = image.Material is { Shader: ShaderNames.Shine } material;
+        if (shine)
+        {
+            shaders.SetShineLocation(image.Material!.GetFloat(ShaderNames.ShineLocationProperty));
+            BeginShaderMode(shaders.Shine);
+        }
+        var tint = ColorConversion.ToRaylib(color);
+        var fill = image.FillMethod == ImageFillMethod.None ? 1f : image.FillAmount;
+        switch (image.FillMethod)
+        {
+            case ImageFillMethod.Radial360 when fill < 1f:
+                DrawRadial(texture, new Rectangle(x, y, width, height), fill, tint);
+                break;
+            case ImageFillMethod.Vertical:
+                DrawPart(texture, new Rectangle(x, y + (height * (1f - fill)), width, height * fill), new Rectangle(0f, 1f - fill, 1f, fill), tint);
+                break;
+            case ImageFillMethod.Horizontal:
+                DrawPart(texture, new Rectangle(x, y, width * fill, height), new Rectangle(0f, 0f, fill, 1f), tint);
+                break;
+            default:
+                DrawPart(texture, new Rectangle(x, y, width, height), new Rectangle(0f, 0f, 1f, 1f), tint);
+                break;
+        }
+        if (shine)
+        {
+            EndShaderMode();
+        }
+    }
+
+    /// <summary>The sprite's texture; null for a plain rectangle (no sprite, or an unknown name, reported once).</summary>
+    private Texture2D? FindTexture(World world, string? spriteName)
+    {
+        if (spriteName is null)
+        {
+            return null;
+        }
+        var sprite = world.Sprites.Get(spriteName);
+        if (sprite is null)
+        {
+            if (reportedMissingSprites.Add(spriteName))
+            {
+                Log.Warning($"No sprite is registered under the name '{spriteName}'; drawing a plain rectangle.");
+            }
+            return null;
+        }
+        return sprites.Get(sprite);
+    }
+
+    /// <summary>Draws the part of the texture given as fractions (source) into the window rectangle.</summary>
+    private static void DrawPart(Texture2D? texture, Rectangle destination, Rectangle sourceFraction, Color tint)
+    {
+        if (texture is not { } t)
+        {
+            DrawRectangleRec(destination, tint);
+            return;
+        }
+        var source = new Rectangle(sourceFraction.X * t.Width, sourceFraction.Y * t.Height, sourceFraction.Width * t.Width, sourceFraction.Height * t.Height);
+        DrawTexturePro(t, source, destination, Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawRadial(Texture2D? texture, Rectangle destination, float fill, Color tint)
+    {
+        RadialFill.GetOutline(fill, outline);
+        if (outline.Count < 2)
+        {
+            return;
+        }
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 1; i < outline.Count; i++)
+        {
+            Vertex(destination, new Vector2(0.5f, 0.5f));
+            Vertex(destination, outline[i - 1]);
+            Vertex(destination, outline[i]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Rectangle destination, Vector2 fraction)
+    {
+        Rlgl.TexCoord2f(fraction.X, fraction.Y);
+        Rlgl.Vertex2f(destination.X + (fraction.X * destination.Width), destination.Y + (fraction.Y * destination.Height));
+    }
+
+    private void DrawText(UIText text, UIDrawItem item, CanvasViewport viewport)
+    {
+        if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0f)
+        {
+            return;
+        }
+        fonts.Prepare(text.Value);
+        var font = fonts.Font;
+        var size = text.FontSize * item.Scale * viewport.Scale;
+        var spacing = size * fonts.SpacingFactor;
+        var (x, y, width, height) = viewport.CanvasToWindow(item.Rect);
+        var lines = text.Value.Split('\n');
+        var blockHeight = size * lines.Length;
+        var top = VerticalAlignment(text.Alignment) switch
+        {
+            0 => y,
+            1 => y + ((height - blockHeight) / 2f),
+            _ => y + height - blockHeight,
+        };
+        var color = ColorConversion.ToRaylib(text.Color);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var lineWidth = MeasureTextEx(font, lines[i], size, spacing).X;
+            var left = HorizontalAlignment(text.Alignment) switch
+            {
+                0 => x,
+                1 => x + ((width - lineWidth) / 2f),
+                _ => x + width - lineWidth,
+            };
+            DrawTextEx(font, lines[i], new Vector2(left, top + (i * size)), size, spacing, color);
+        }
+    }
+
+    /// <summary>0 left, 1 centre, 2 right.</summary>
+    private static int HorizontalAlignment(TextAlignment alignment) => (int)alignment % 3;
+
+    /// <summary>0 top, 1 middle, 2 bottom.</summary>
+    private static int VerticalAlignment(TextAlignment alignment) => (int)alignment / 3;
+}

@@ -1,0 +1,39 @@
+using Engine.Core;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>A perspective view from its object's position along its forward (+z) axis; the host draws the main one.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Marks the camera the host draws from.</summary>
+    public bool IsMain { get; set; }
+
+    /// <summary>The first enabled camera marked main, else the first enabled camera, else null.</summary>
+    public static Camera? FindMain(World world)
+    {
+        Camera? first = null;
+        foreach (var camera in world.FindComponents<Camera>())
+        {
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (camera.IsMain)
+            {
+                return camera;
+            }
+            first ??= camera;
+        }
+        return first;
+    }
+}

@@ -1,0 +1,28 @@
+using Engine.Core;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>A directional light shining along its object's forward (+z) axis.</summary>
+public sealed class Light : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>How bright the faces turned away from the light stay, 0..1.</summary>
+    public float Ambient { get; set; } = 0.35f;
+
+    /// <summary>The first enabled light, or null.</summary>
+    public static Light? FindMain(World world)
+    {
+        foreach (var light in world.FindComponents<Light>())
+        {
+            if (light.IsActiveAndEnabled)
+            {
+                return light;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,30 @@
+using Engine.Core;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws a shape at its object's transform in a colour, through its material's shader when it has one.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Mesh? mesh;
+
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+
+    /// <summary>The generated mesh; setting one makes the shape <see cref="MeshShape.Custom"/>.</summary>
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            if (value is not null)
+            {
+                Shape = MeshShape.Custom;
+            }
+        }
+    }
+
+    public Color Color { get; set; } = Color.White;
+
+    public Material? Material { get; set; }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The root of a UI tree, laid out in a 1280×720 reference frame (origin bottom-left, y up) that the host scales
+/// to the window. Its children are drawn in hierarchy order; canvases with a higher sort order draw on top.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    public static readonly UIRect ReferenceRect = new(0f, 0f, ReferenceWidth, ReferenceHeight);
+
+    public static Vector2 ReferenceSize => new(ReferenceWidth, ReferenceHeight);
+
+    /// <summary>Canvases draw in ascending sort order, then in the order they were enabled.</summary>
+    public int SortOrder { get; set; }
+
+    protected internal override void OnEnable() => World.UI.AddCanvas(this);
+
+    protected internal override void OnDisable() => World.UI.RemoveCanvas(this);
+}

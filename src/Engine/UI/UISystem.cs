@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The world's canvases: their draw order and, at the start of each frame (after input is fed), the pointer hit
+/// test that hovers, presses and clicks buttons and marks presses that land on UI as taken.
+/// </summary>
+public sealed class UISystem : IWorldSystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<UIDrawItem> hitItems = [];
+    private Button? hoveredButton;
+    private Button? pressedButton;
+
+    internal UISystem(World world)
+    {
+        this.world = world;
+    }
+
+    /// <summary>The enabled canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Appends every enabled image and text of the active canvases, back to front.</summary>
+    public void CollectDrawItems(List<UIDrawItem> items)
+    {
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsActiveAndEnabled)
+            {
+                CollectNode(canvas.Transform, UILayout.Root, items);
+            }
+        }
+    }
+
+    /// <summary>The front-most element that takes pointer hits at the canvas point, or null.</summary>
+    public Component? HitTest(Vector2 canvasPoint)
+    {
+        hitItems.Clear();
+        CollectDrawItems(hitItems);
+        for (var i = hitItems.Count - 1; i >= 0; i--)
+        {
+            var item = hitItems[i];
+            if (TakesHits(item.Graphic) && item.Rect.Contains(canvasPoint))
+            {
+                return item.Graphic;
+            }
+        }
+        return null;
+    }
+
+    void IWorldSystem.OnFrameStart(World frameWorld) => UpdatePointer(frameWorld.Input);
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (canvases.Contains(canvas))
+        {
+            return;
+        }
+        var index = canvases.FindLastIndex(c => c.SortOrder <= canvas.SortOrder) + 1;
+        canvases.Insert(index, canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    private void UpdatePointer(InputState input)
+    {
+        var hit = input.HasPointerPosition ? HitTest(input.PointerPosition) : null;
+        input.IsPointerOverUI = hit is not null;
+        SetHovered(hit?.GameObject.GetComponentInParent<Button>());
+        if (input.PointerPressed)
+        {
+            input.PressTakenByUI = hit is not null;
+            SetPressed(hoveredButton is { Interactable: true } ? hoveredButton : null);
+        }
+        if (input.PointerReleased)
+        {
+            var clicked = pressedButton is not null && ReferenceEquals(pressedButton, hoveredButton) ? pressedButton : null;
+            SetPressed(null);
+            clicked?.Click();
+        }
+    }
+
+    private void SetHovered(Button? button)
+    {
+        if (hoveredButton is not null)
+        {
+            hoveredButton.IsHovered = false;
+        }
+        hoveredButton = button is { IsActiveAndEnabled: true } ? button : null;
+        if (hoveredButton is not null)
+        {
+            hoveredButton.IsHovered = true;
+        }
+    }
+
+    private void SetPressed(Button? button)
+    {
+        if (pressedButton is not null)
+        {
+            pressedButton.IsPressed = false;
+        }
+        pressedButton = button;
+        if (pressedButton is not null)
+        {
+            pressedButton.IsPressed = true;
+        }
+    }
+
+    private static void CollectNode(Transform node, UILayout parentLayout, List<UIDrawItem> items)
+    {
+        var gameObject = node.GameObject;
+        if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
+        {
+            return;
+        }
+        var layout = parentLayout.Child(node);
+        var rect = layout.Rect;
+        var scale = Math.Abs(layout.Scale.Y);
+        var tint = gameObject.GetComponent<Button>() is { IsActiveAndEnabled: true } button ? button.Tint : Mathematics.Color.White;
+        foreach (var component in gameObject.Components)
+        {
+            if (component is (Image or Text) && component.IsActiveAndEnabled)
+            {
+                items.Add(new UIDrawItem(component, rect, scale, tint));
+            }
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            CollectNode(node.GetChild(i), layout, items);
+        }
+    }
+
+    private static bool TakesHits(Component graphic) => graphic switch
+    {
+        Image image => image.RaycastTarget,
+        Text text => text.RaycastTarget,
+        _ => false,
+    };
+}
