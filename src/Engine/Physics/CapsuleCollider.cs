@@ -14,7 +14,8 @@ public sealed class CapsuleCollider : Collider
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
     {
         var radius = Positive(Radius * MathF.Max(scale.X, scale.Z));
-        var halfLength = MathF.Max(0f, Height * scale.Y * 0.5f - radius);
+        var halfLength = Height * scale.Y * 0.5f - radius;
+        halfLength = float.IsFinite(halfLength) && halfLength > 0f ? halfLength : 0f;
         pose.Shape = ColliderShape.Capsule(radius, halfLength);
         var axis = Vector3.Transform(new Vector3(0f, halfLength, 0f), rotation);
         SetBounds(ref pose, Vector3.Abs(axis) + new Vector3(radius), halfLength + radius);

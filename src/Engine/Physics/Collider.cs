@@ -88,7 +88,8 @@ public abstract class Collider : Component
     /// <summary>Sets the shape at world scale, its bounding box about pose.Position and its enclosing radius.</summary>
     private protected abstract void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale);
 
-    private protected static float Positive(float value) => MathF.Max(value, 1e-4f);
+    /// <summary>Keeps a size usable by the narrow phase, which rejects zero, negative and non-finite sizes.</summary>
+    private protected static float Positive(float value) => float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
 
     private protected static void SetBounds(ref ColliderPose pose, Vector3 halfSize, float extent)
     {
