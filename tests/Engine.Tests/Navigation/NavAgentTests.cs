@@ -160,6 +160,10 @@ public class NavAgentTests
         }
         Assert.True(closest > 0.5f, $"two agents stand {closest} m apart");
         Assert.All(agents, a => Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(0f, 0f, 5f)) < 4f));
+        var settled = agents.Select(a => a.Transform.Position).ToList();
+        scene.RunSeconds(1f);
+        var drift = agents.Select((a, i) => Vector3.Distance(a.Transform.Position, settled[i])).Max();
+        Assert.True(drift < 0.1f, $"the crowd still jostles by {drift} m a second");
     }
 
     [Fact]
