@@ -118,6 +118,25 @@ public class CollisionEventTests
     }
 
     [Fact]
+    public void Projectile_taken_from_its_pool_at_a_new_muzzle_is_not_swept_from_where_it_was_put_away()
+    {
+        var scene = new PhysicsScene();
+        scene.StaticBox("between", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 0.2f));
+        var projectile = scene.Body<SphereCollider>("projectile", new Vector3(0f, 0f, 20f), gravity: false);
+        projectile.Radius = 0.1f;
+        var recorder = projectile.GameObject.AddComponent<CollisionRecorder>();
+        scene.Step();
+
+        projectile.GameObject.SetActive(false);
+        projectile.Transform.Position = new Vector3(0f, 0f, 2f);
+        projectile.GameObject.SetActive(true);
+        scene.Step();
+        scene.Step();
+
+        Assert.Empty(recorder.Enters);
+    }
+
+    [Fact]
     public void Target_hears_the_hit_too_with_the_normal_toward_itself()
     {
         var scene = new PhysicsScene();
