@@ -69,7 +69,7 @@ internal static class Geometry
         var found = NarrowPhase.Sweep(
             a.Shape, b.Shape, a.Orientation, b.Orientation, a.Position, b.Position,
             sweepA, sweepB, out _, out var pointB, out var n, out lambda);
-        if (!found || !(lambda >= 0f) || lambda > 1f)
+        if (!found || !(lambda > 0f) || lambda > 1f)
         {
             return Miss(out point, out normal, out lambda);
         }

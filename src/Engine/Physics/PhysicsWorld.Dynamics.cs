@@ -143,7 +143,8 @@ public sealed partial class PhysicsWorld
         var thinnest = MathF.Min(Thickness(a.Current), Thickness(b.Current));
         if ((moveA - moveB).Length() > thinnest * 0.5f
             && !Geometry.Overlaps(a.Previous, b.Previous)
-            && Geometry.Sweep(a.Previous, moveA, b.Previous, moveB, out var touch, out var touchNormal, out var lambda))
+            && Geometry.Sweep(a.Previous, moveA, b.Previous, moveB, out var touch, out var touchNormal, out var lambda)
+            && Vector3.Dot(moveA - moveB, touchNormal) < 0f)
         {
             contact = new ContactRecord(a, b, touch, touchNormal, 0f, lambda);
             return true;

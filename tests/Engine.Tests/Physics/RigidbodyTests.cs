@@ -140,6 +140,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Fast_box_slides_along_the_ground_instead_of_sticking_to_it()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var box = scene.Body<BoxCollider>("crate", new Vector3(0f, 0.5f, 0f));
+        var body = box.AttachedRigidbody!;
+        body.Friction = 0f;
+        scene.RunSeconds(0.5f);
+
+        body.Velocity = new Vector3(20f, 0f, 0f);
+        for (var i = 0; i < 25; i++)
+        {
+            scene.Step();
+        }
+
+        Assert.InRange(box.Transform.Position.X, 9f, 10.5f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
     public void Kinematic_body_pushes_a_resting_dynamic_body_aside()
     {
         var scene = new PhysicsScene();
