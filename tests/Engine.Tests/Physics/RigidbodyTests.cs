@@ -11,6 +11,7 @@ public class RigidbodyTests
         { "sphere", 0.5f },
         { "box", 0.5f },
         { "capsule", 1f },
+        { "lying capsule", 0.5f },
     };
 
     [Theory]
@@ -23,7 +24,8 @@ public class RigidbodyTests
         {
             "sphere" => scene.Body<SphereCollider>("body", new Vector3(0f, 3f, 0f)),
             "box" => scene.Body<BoxCollider>("body", new Vector3(0f, 3f, 0f)),
-            _ => scene.Body<CapsuleCollider>("body", new Vector3(0f, 3f, 0f)),
+            "capsule" => scene.Body<CapsuleCollider>("body", new Vector3(0f, 3f, 0f)),
+            _ => LyingCapsule(scene.Body<CapsuleCollider>("body", new Vector3(0f, 3f, 0f))),
         };
         var body = collider.AttachedRigidbody!;
 
@@ -34,6 +36,12 @@ public class RigidbodyTests
         Assert.InRange(collider.Transform.Position.Y, restingHeight - 0.03f, restingHeight + 0.01f);
         Assert.True(Vector3.Distance(settled, collider.Transform.Position) < 0.01f, "the body still drifts");
         Assert.True(body.Velocity.Length() < 0.25f, $"velocity {body.Velocity}");
+    }
+
+    private static CapsuleCollider LyingCapsule(CapsuleCollider capsule)
+    {
+        capsule.Direction = CapsuleAxis.Z;
+        return capsule;
     }
 
     [Fact]
