@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
@@ -113,6 +112,4 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => Registry?.Unregister(this);
 
     protected internal override void OnDestroy() => Registry?.Unregister(this);
-
-    private protected static JVector ToJ(Vector3 v) => Conversions.ToJVector(v);
 }

@@ -128,6 +128,27 @@ public class TriggerTests
         Assert.Equal([], second.Calls);
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(30f)]
+    [InlineData(300f)]
+    public void Trigger_of_any_size_finds_a_body_at_its_far_edge(float halfWidth)
+    {
+        var scene = new PhysicsScene();
+        for (var i = 0; i < 40; i++)
+        {
+            Enemy(scene, $"bystander {i}", new Vector3(-20f + i, 0f, 50f));
+        }
+        Enemy(scene, "enemy", new Vector3(halfWidth - 0.2f, 0f, 0f));
+        var zone = scene.StaticBox("zone", Vector3.Zero, new Vector3(halfWidth * 2f, 2f, 2f));
+        zone.IsTrigger = true;
+        var recorder = zone.GameObject.AddComponent<TriggerRecorder>();
+
+        scene.Step();
+
+        Assert.Equal(["enter enemy", "stay enemy"], recorder.Calls);
+    }
+
     [Fact]
     public void Trigger_without_a_body_ignores_static_colliders()
     {
