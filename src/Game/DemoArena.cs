@@ -52,9 +52,9 @@ internal static class DemoArena
         tower.Mesh = Pyramid();
         var fire = world.CreateObject("Fire").AddComponent<EffectRenderer>();
         fire.Kind = EffectKind.Burning;
-        fire.Size = 0.8f;
+        fire.Size = 1.2f;
         fire.Duration = 0.9f;
-        fire.Transform.Position = new Vector3(-8f, 0.5f, 10f);
+        fire.Transform.Position = new Vector3(-8f, 0.5f, 7f);
         var aim = world.CreateObject("Aim Line").AddComponent<LineRenderer>();
         aim.Color = new Color(0.2f, 1f, 0.3f);
         aim.Width = 0.08f;
