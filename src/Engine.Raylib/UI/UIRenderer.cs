@@ -126,8 +126,9 @@ internal sealed class UIRenderer : IDisposable
         {
             return;
         }
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
+        // After Begin: starting a batch of another mode resets its texture to the default one.
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 1; i < outline.Count; i++)
         {

@@ -16,11 +16,12 @@ public class FrameStatisticsTests
         Assert.Equal(100.0, statistics.MedianMilliseconds, 6);
         Assert.Equal(198.0, statistics.Percentile99Milliseconds, 6);
         Assert.Equal(200.0, statistics.MaximumMilliseconds, 6);
+        Assert.Equal(200 / 20.1, statistics.FramesPerSecond, 6);
     }
 
     [Fact]
     public void No_frames_give_zeros()
     {
-        Assert.Equal(new FrameStatistics(0, 0, 0, 0), FrameStatistics.From([]));
+        Assert.Equal(new FrameStatistics(0, 0, 0, 0, 0), FrameStatistics.From([]));
     }
 }
