@@ -19,6 +19,9 @@ public sealed partial class World
 
     private readonly List<GameObject> roots = [];
     private readonly List<Component> live = [];
+    private readonly List<Component> perFrame = [];
+    private readonly List<Component> perFixedStep = [];
+    private readonly List<Component> perLateFrame = [];
     private readonly List<Component> pendingStarts = [];
     private readonly List<GameObject> pendingDestroys = [];
     private readonly List<Component> pendingComponentDestroys = [];
@@ -176,7 +179,11 @@ public sealed partial class World
                 DestroyNow(roots[i]);
             }
         }
-        CompactLiveList();
+        if (!IsTicking)
+        {
+            // Inside a frame the callback loops walk the live list by index; the frame's end compacts it.
+            CompactLiveList();
+        }
         deferDepth++;
         try
         {
@@ -228,12 +235,12 @@ public sealed partial class World
             RunPendingStarts();
             RunFixedSteps();
             RunPendingStarts();
-            Dispatch(static c => c.OnUpdate());
+            Dispatch(perFrame, static c => c.OnUpdate());
             Routines.StepAll();
             DelayedCalls.RunDue();
             Tasks.CompleteDue();
             Tasks.Context.Pump();
-            Dispatch(static c => c.OnLateUpdate());
+            Dispatch(perLateFrame, static c => c.OnLateUpdate());
             ProcessDestroys();
             foreach (var system in systems)
             {

@@ -39,7 +39,9 @@ public sealed class GameRandom
     public float Range(float min, float max)
     {
         var t = (float)((NextUInt64() >> 11) / (double)((1UL << 53) - 1));
-        return min + ((max - min) * t);
+        // Rounding can step past max; the range promises both ends inclusive and nothing beyond.
+        var value = min + ((max - min) * t);
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
     }
 
     /// <summary>A float in [0, 1].</summary>

@@ -8,6 +8,9 @@ public static class Rotations
     private const float DegreesToRadians = MathF.PI / 180f;
     private const float RadiansToDegrees = 180f / MathF.PI;
 
+    /// <summary>Below this cos(x) the pitch is taken as exactly +-90 and the roll folded into the yaw.</summary>
+    private const float GimbalLockCosine = 1e-5f;
+
     public static Quaternion FromEuler(Vector3 degrees) => FromEuler(degrees.X, degrees.Y, degrees.Z);
 
     public static Quaternion FromEuler(float x, float y, float z)
@@ -22,10 +25,14 @@ public static class Rotations
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix terms for R = Ry * Rx * Rz; sin(x) = -m12 (row 1, column 2).
+        // Rotation matrix terms for R = Ry * Rx * Rz; sin(x) = -m12 (row 1, column 2), cos(x) = |(m10, m11)|.
+        // x comes from atan2 rather than asin, which loses most of its precision within a degree of +-90.
         var sinX = 2f * ((q.W * q.X) - (q.Y * q.Z));
+        var m10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
+        var m11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
+        var cosX = MathF.Sqrt((m10 * m10) + (m11 * m11));
         float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        if (cosX < GimbalLockCosine)
         {
             x = MathF.CopySign(MathF.PI / 2f, sinX);
             y = MathF.Atan2(-2f * ((q.X * q.Z) - (q.W * q.Y)), 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z))));
@@ -33,9 +40,9 @@ public static class Rotations
         }
         else
         {
-            x = MathF.Asin(sinX);
+            x = MathF.Atan2(sinX, cosX);
             y = MathF.Atan2(2f * ((q.X * q.Z) + (q.W * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
-            z = MathF.Atan2(2f * ((q.X * q.Y) + (q.W * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
+            z = MathF.Atan2(m10, m11);
         }
         return new Vector3(Wrap(x * RadiansToDegrees), Wrap(y * RadiansToDegrees), Wrap(z * RadiansToDegrees));
     }

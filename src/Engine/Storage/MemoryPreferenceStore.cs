@@ -6,6 +6,10 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
 
+    internal IReadOnlyDictionary<string, int> Ints => ints;
+
+    internal IReadOnlyDictionary<string, string> Strings => strings;
+
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var value) ? value : defaultValue;
 
     public void SetInt(string key, int value)

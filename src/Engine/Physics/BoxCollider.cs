@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>A box, oriented with its object.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Full edge lengths in the object's own units.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
+    {
+        var half = Size * scale * 0.5f;
+        half = new Vector3(Positive(MathF.Abs(half.X)), Positive(MathF.Abs(half.Y)), Positive(MathF.Abs(half.Z)));
+        pose.Shape = ColliderShape.Box(ToJ(half));
+        SetBounds(ref pose, RotatedHalfSize(rotation, half), half.Length());
+    }
+}

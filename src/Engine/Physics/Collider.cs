@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>A convex volume of an object that touches others, or a trigger that only reports overlaps.</summary>
+public abstract class Collider : Component
+{
+    private Vector3 center;
+
+    /// <summary>Offset of the shape's centre from the object's origin, in the object's own space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set => center = value;
+    }
+
+    /// <summary>A trigger reports overlaps and never pushes or stops anything.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The rigid body on this object or its nearest parent that has one.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (Registry is not null && BodyVersion == Registry.BodyVersion)
+            {
+                return Body;
+            }
+            return GameObject.GetComponentInParent<Rigidbody>();
+        }
+    }
+
+    /// <summary>The centre of the shape in world space.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(center);
+
+    /// <summary>The world-space bounding box of the shape where its transform stands now.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            var pose = ComputePose();
+            return (pose.Min, pose.Max);
+        }
+    }
+
+    /// <summary>Given by the physics on first registration and never reused, so pairs of colliders have stable keys.</summary>
+    internal int Id { get; set; }
+
+    /// <summary>Position in the physics' collider list, or -1 while not registered.</summary>
+    internal int Index { get; set; } = -1;
+
+    internal PhysicsWorld? Registry { get; set; }
+
+    internal Rigidbody? Body { get; set; }
+
+    internal int BodyVersion { get; set; } = -1;
+
+    internal ColliderPose Current;
+
+    internal ColliderPose Previous;
+
+    internal int QueryStamp { get; set; }
+
+    /// <summary>Bounds of the move from the previous step's pose to the current one.</summary>
+    internal Vector3 SweptMin;
+
+    internal Vector3 SweptMax;
+
+    /// <summary>A trigger, or a solid collider of a body that the physics moves: it looks for partners itself.</summary>
+    internal bool SeeksPairs => IsTrigger || Body is { IsKinematic: false };
+
+    internal ColliderPose ComputePose()
+    {
+        var transform = Transform;
+        var rotation = transform.Rotation;
+        var scale = Vector3.Abs(transform.LossyScale);
+        var position = transform.TransformPoint(center);
+        var pose = new ColliderPose
+        {
+            Position = Conversions.ToJVector(position),
+            Orientation = Conversions.ToJQuaternion(rotation),
+        };
+        FillShape(ref pose, rotation, scale);
+        return pose;
+    }
+
+    /// <summary>Sets the shape at world scale, its bounding box about pose.Position and its enclosing radius.</summary>
+    private protected abstract void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale);
+
+    private protected static float Positive(float value) => MathF.Max(value, 1e-4f);
+
+    private protected static void SetBounds(ref ColliderPose pose, Vector3 halfSize, float extent)
+    {
+        var position = Conversions.ToVector3(pose.Position);
+        pose.Min = position - halfSize;
+        pose.Max = position + halfSize;
+        pose.Extent = extent;
+    }
+
+    private protected static Vector3 RotatedHalfSize(Quaternion rotation, Vector3 halfExtents)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
+    }
+
+    protected internal override void OnEnable() => World.Physics.Register(this);
+
+    protected internal override void OnDisable() => Registry?.Unregister(this);
+
+    protected internal override void OnDestroy() => Registry?.Unregister(this);
+
+    private protected static JVector ToJ(Vector3 v) => Conversions.ToJVector(v);
+}

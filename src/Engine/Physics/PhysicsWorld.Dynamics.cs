@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Above this speed into a surface a body bounces; below it, it settles.</summary>
+    private const float BounceThreshold = 1f;
+
+    private readonly List<ContactRecord> contacts = [];
+
+    private void Integrate(float seconds)
+    {
+        foreach (var body in bodies)
+        {
+            var forceDelta = body.TakeForceDelta(seconds);
+            if (body.IsKinematic)
+            {
+                continue;
+            }
+            var velocity = body.Velocity + forceDelta;
+            if (body.UseGravity)
+            {
+                velocity += Gravity * seconds;
+            }
+            velocity /= 1f + body.Drag * seconds;
+            var angular = body.AngularVelocity / (1f + body.AngularDrag * seconds);
+            body.Velocity = velocity;
+            body.AngularVelocity = angular;
+            var transform = body.Transform;
+            transform.Position += velocity * seconds;
+            var turn = angular.Length() * seconds;
+            if (turn > 1e-7f)
+            {
+                transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(angular), turn) * transform.Rotation;
+            }
+        }
+        foreach (var collider in colliders)
+        {
+            if (IsDynamic(collider.Body))
+            {
+                collider.Current = collider.ComputePose();
+            }
+            collider.SweptMin = Vector3.Min(collider.Previous.Min, collider.Current.Min);
+            collider.SweptMax = Vector3.Max(collider.Previous.Max, collider.Current.Max);
+        }
+    }
+
+    private void FindPairs()
+    {
+        contacts.Clear();
+        broadPhase.Build(colliders);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var a = colliders[i];
+            if (!a.SeeksPairs)
+            {
+                continue;
+            }
+            broadPhase.Query(a.SweptMin, a.SweptMax, candidates);
+            foreach (var b in candidates)
+            {
+                if (ReferenceEquals(a, b) || (b.SeeksPairs && b.Index < a.Index))
+                {
+                    continue;
+                }
+                if (Geometry.BoundsOverlap(a.SweptMin, a.SweptMax, b.SweptMin, b.SweptMax))
+                {
+                    TestPair(a, b);
+                }
+            }
+        }
+        candidates.Clear();
+    }
+
+    private void TestPair(Collider a, Collider b)
+    {
+        if (a.Body is null && b.Body is null)
+        {
+            return;
+        }
+        if (a.Body is not null && ReferenceEquals(a.Body, b.Body))
+        {
+            return;
+        }
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            if (Geometry.Overlaps(a.Current, b.Current))
+            {
+                currentTriggers[PairKey(a, b)] = new PairRecord(a, b, default, default);
+            }
+            return;
+        }
+        if (!IsDynamic(a.Body))
+        {
+            (a, b) = (b, a);
+        }
+        if (!IsDynamic(a.Body) || !FindContact(a, b, out var contact))
+        {
+            return;
+        }
+        contacts.Add(contact);
+        var relative = VelocityOf(b) - VelocityOf(a);
+        var seen = new ContactPoint(contact.Point, contact.Normal, -contact.Penetration);
+        currentCollisions[PairKey(a, b)] = new PairRecord(a, b, seen, relative);
+    }
+
+    /// <summary>
+    /// A contact of a's dynamic body with b. A pair that was apart at the last step and moved far is swept, so the
+    /// contact is the first touch on the way (a fast projectile meets the face it came through); otherwise the
+    /// overlap where they stand now.
+    /// </summary>
+    private bool FindContact(Collider a, Collider b, out ContactRecord contact)
+    {
+        var moveA = a.Current.Center - a.Previous.Center;
+        var moveB = b.Current.Center - b.Previous.Center;
+        var thinnest = MathF.Min(Thickness(a.Current), Thickness(b.Current));
+        if ((moveA - moveB).Length() > thinnest * 0.5f
+            && !Geometry.Overlaps(a.Previous, b.Previous)
+            && Geometry.Sweep(a.Previous, moveA, b.Previous, moveB, out var touch, out var touchNormal, out var lambda))
+        {
+            contact = new ContactRecord(a, b, touch, touchNormal, 0f, lambda);
+            return true;
+        }
+        if (Geometry.Penetration(a.Current, b.Current, out var point, out var normal, out var depth))
+        {
+            contact = new ContactRecord(a, b, point, normal, depth, 1f);
+            return true;
+        }
+        contact = default;
+        return false;
+    }
+
+    private void ResolveContacts(float seconds)
+    {
+        foreach (var contact in contacts)
+        {
+            var bodyA = contact.A.Body!;
+            var bodyB = IsDynamic(contact.B.Body) ? contact.B.Body : null;
+            var inverseA = 1f / bodyA.Mass;
+            var inverseB = bodyB is null ? 0f : 1f / bodyB.Mass;
+            var normal = contact.Normal;
+            if (contact.TimeOfImpact < 1f)
+            {
+                MoveBack(contact.A, 1f - contact.TimeOfImpact);
+                if (bodyB is not null)
+                {
+                    MoveBack(contact.B, 1f - contact.TimeOfImpact);
+                }
+            }
+            else
+            {
+                var share = contact.Penetration / (inverseA + inverseB);
+                bodyA.Transform.Position += normal * (share * inverseA);
+                if (bodyB is not null)
+                {
+                    bodyB.Transform.Position -= normal * (share * inverseB);
+                }
+            }
+            ApplyImpulse(bodyA, bodyB, inverseA, inverseB, normal, VelocityOf(contact.B, seconds));
+        }
+        if (contacts.Count == 0)
+        {
+            return;
+        }
+        foreach (var collider in colliders)
+        {
+            if (IsDynamic(collider.Body))
+            {
+                collider.Current = collider.ComputePose();
+            }
+        }
+    }
+
+    /// <summary>Takes back the part of this step's move that lay beyond the first touch.</summary>
+    private static void MoveBack(Collider collider, float fraction)
+    {
+        var move = collider.Current.Center - collider.Previous.Center;
+        collider.Body!.Transform.Position -= move * fraction;
+    }
+
+    private static void ApplyImpulse(
+        Rigidbody bodyA, Rigidbody? bodyB, float inverseA, float inverseB, Vector3 normal, Vector3 velocityOfSurface)
+    {
+        var relative = bodyA.Velocity - (bodyB?.Velocity ?? velocityOfSurface);
+        var approach = Vector3.Dot(relative, normal);
+        if (approach >= 0f)
+        {
+            return;
+        }
+        var bounciness = -approach > BounceThreshold ? MathF.Max(bodyA.Bounciness, bodyB?.Bounciness ?? 0f) : 0f;
+        var impulse = -(1f + bounciness) * approach / (inverseA + inverseB);
+        var tangent = relative - approach * normal;
+        var slide = tangent.Length();
+        var friction = MathF.Max(bodyA.Friction, bodyB?.Friction ?? 0f);
+        var change = impulse * normal;
+        if (slide > 1e-6f)
+        {
+            var frictionImpulse = MathF.Min(slide / (inverseA + inverseB), friction * impulse);
+            change -= tangent / slide * frictionImpulse;
+        }
+        bodyA.Velocity += change * inverseA;
+        bodyA.AngularVelocity *= 1f - MathF.Min(1f, friction * 0.2f);
+        if (bodyB is not null)
+        {
+            bodyB.Velocity -= change * inverseB;
+            bodyB.AngularVelocity *= 1f - MathF.Min(1f, friction * 0.2f);
+        }
+    }
+
+    /// <summary>The collider's velocity this step: its body's for a dynamic one, its transform's move otherwise.</summary>
+    private static Vector3 VelocityOf(Collider collider, float seconds) =>
+        IsDynamic(collider.Body)
+            ? collider.Body!.Velocity
+            : (collider.Current.Center - collider.Previous.Center) / seconds;
+
+    private static Vector3 VelocityOf(Collider collider) => collider.Body?.Velocity ?? Vector3.Zero;
+
+    private static float Thickness(in ColliderPose pose)
+    {
+        var size = pose.Max - pose.Min;
+        return MathF.Max(1e-3f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
+    }
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        var low = Math.Min(a.Id, b.Id);
+        var high = Math.Max(a.Id, b.Id);
+        return ((long)low << 32) | (uint)high;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Casts stand in for "endless" with this length, so the narrow phase works on finite segments.</summary>
+    private const float LongestCast = 100_000f;
+
+    /// <summary>
+    /// The nearest collider a ray meets within maxDistance. Triggers are skipped unless asked for; a collider that
+    /// holds the origin is not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!TryCastSegment(direction, maxDistance, out var unit, out var length))
+        {
+            return false;
+        }
+        var move = unit * length;
+        var found = false;
+        var nearest = float.PositiveInfinity;
+        foreach (var collider in colliders)
+        {
+            if ((collider.IsTrigger && !includeTriggers) || !collider.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var pose = collider.ComputePose();
+            if (!SegmentMeetsBounds(origin, move, pose.Min, pose.Max, 0f)
+                || !Geometry.RayCast(pose, origin, move, out var lambda, out var normal))
+            {
+                continue;
+            }
+            var distance = lambda * length;
+            if (distance < nearest)
+            {
+                nearest = distance;
+                hit = new RaycastHit(collider, origin + unit * distance, normal, distance);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The nearest collider that a sphere of the radius, moved from origin along direction, meets within
+    /// maxDistance. Triggers are skipped unless asked for; colliders the sphere already overlaps at the origin are
+    /// not hit.
+    /// </summary>
+    public bool SphereCast(
+        Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!(radius > 0f) || !TryCastSegment(direction, maxDistance, out var unit, out var length))
+        {
+            return false;
+        }
+        var move = unit * length;
+        var sphere = new ColliderPose
+        {
+            Shape = ColliderShape.Sphere(radius),
+            Position = Conversions.ToJVector(origin),
+            Orientation = JQuaternion.Identity,
+            Min = origin - new Vector3(radius),
+            Max = origin + new Vector3(radius),
+            Extent = radius,
+        };
+        var found = false;
+        var nearest = float.PositiveInfinity;
+        foreach (var collider in colliders)
+        {
+            if ((collider.IsTrigger && !includeTriggers) || !collider.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var pose = collider.ComputePose();
+            if (!SegmentMeetsBounds(origin, move, pose.Min, pose.Max, radius)
+                || Geometry.Overlaps(sphere, pose)
+                || !Geometry.Sweep(sphere, move, pose, Vector3.Zero, out var point, out var normal, out var lambda))
+            {
+                continue;
+            }
+            var distance = lambda * length;
+            if (distance < nearest)
+            {
+                nearest = distance;
+                hit = new RaycastHit(collider, point, normal, distance);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Fills results with the colliders that overlap the sphere; returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!(radius > 0f))
+        {
+            return 0;
+        }
+        var sphere = new ColliderPose
+        {
+            Shape = ColliderShape.Sphere(radius),
+            Position = Conversions.ToJVector(center),
+            Orientation = JQuaternion.Identity,
+            Min = center - new Vector3(radius),
+            Max = center + new Vector3(radius),
+            Extent = radius,
+        };
+        foreach (var collider in colliders)
+        {
+            if ((collider.IsTrigger && !includeTriggers) || !collider.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var pose = collider.ComputePose();
+            if (Geometry.BoundsOverlap(sphere.Min, sphere.Max, pose.Min, pose.Max) && Geometry.Overlaps(sphere, pose))
+            {
+                results.Add(collider);
+            }
+        }
+        return results.Count;
+    }
+
+    private static bool TryCastSegment(Vector3 direction, float maxDistance, out Vector3 unit, out float length)
+    {
+        length = float.IsFinite(maxDistance) ? MathF.Min(maxDistance, LongestCast) : LongestCast;
+        var lengthOfDirection = direction.Length();
+        if (!(length > 0f) || !(lengthOfDirection > 1e-9f) || !float.IsFinite(lengthOfDirection))
+        {
+            unit = default;
+            return false;
+        }
+        unit = direction / lengthOfDirection;
+        return true;
+    }
+
+    /// <summary>Slab test of a segment against a box grown by margin.</summary>
+    private static bool SegmentMeetsBounds(Vector3 origin, Vector3 move, Vector3 min, Vector3 max, float margin)
+    {
+        var enter = 0f;
+        var leave = 1f;
+        return Slab(origin.X, move.X, min.X - margin, max.X + margin, ref enter, ref leave)
+            && Slab(origin.Y, move.Y, min.Y - margin, max.Y + margin, ref enter, ref leave)
+            && Slab(origin.Z, move.Z, min.Z - margin, max.Z + margin, ref enter, ref leave);
+    }
+
+    private static bool Slab(float start, float delta, float min, float max, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(delta) < 1e-12f)
+        {
+            return start >= min && start <= max;
+        }
+        var t0 = (min - start) / delta;
+        var t1 = (max - start) / delta;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+        enter = MathF.Max(enter, t0);
+        leave = MathF.Min(leave, t1);
+        return enter <= leave;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The scene's physics, stepped after the components' fixed-step callbacks: moves dynamic bodies, stops them at
+/// colliders, and reports collisions and trigger overlaps. Single-threaded and deterministic; colliders are read
+/// from their transforms at every step, so moves made by transform between steps count (and are swept).
+/// </summary>
+public sealed partial class PhysicsWorld : IWorldSystem
+{
+    private readonly List<Collider> colliders = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly BroadPhaseGrid broadPhase = new();
+    private readonly List<Collider> candidates = [];
+    private int nextColliderId;
+
+    /// <summary>Acceleration of every dynamic body that uses gravity, in metres per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Enabled colliders on active objects.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Enabled rigid bodies on active objects.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Bumped when a body comes or goes, so colliders look their body up again.</summary>
+    internal int BodyVersion { get; private set; }
+
+    void IWorldSystem.OnFixedStep(World world, float seconds) => Step(seconds);
+
+    /// <summary>Advances the physics by one fixed step of the given length.</summary>
+    public void Step(float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            return;
+        }
+        RefreshPoses();
+        Integrate(seconds);
+        FindPairs();
+        ResolveContacts(seconds);
+        CloseStep();
+        DispatchEvents();
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Index >= 0)
+        {
+            return;
+        }
+        if (collider.Id == 0)
+        {
+            collider.Id = ++nextColliderId;
+        }
+        collider.Registry = this;
+        collider.Index = colliders.Count;
+        colliders.Add(collider);
+        collider.BodyVersion = -1;
+        RefreshBody(collider);
+        collider.Current = collider.ComputePose();
+        collider.Previous = collider.Current;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        var index = collider.Index;
+        if (index < 0 || !ReferenceEquals(collider.Registry, this))
+        {
+            return;
+        }
+        var last = colliders.Count - 1;
+        colliders[index] = colliders[last];
+        colliders[index].Index = index;
+        colliders.RemoveAt(last);
+        collider.Index = -1;
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.Index >= 0)
+        {
+            return;
+        }
+        body.Registry = this;
+        body.Index = bodies.Count;
+        bodies.Add(body);
+        BodyVersion++;
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        var index = body.Index;
+        if (index < 0 || !ReferenceEquals(body.Registry, this))
+        {
+            return;
+        }
+        var last = bodies.Count - 1;
+        bodies[index] = bodies[last];
+        bodies[index].Index = index;
+        bodies.RemoveAt(last);
+        body.Index = -1;
+        BodyVersion++;
+    }
+
+    private void RefreshPoses()
+    {
+        foreach (var collider in colliders)
+        {
+            RefreshBody(collider);
+            collider.Current = collider.ComputePose();
+        }
+    }
+
+    private void RefreshBody(Collider collider)
+    {
+        if (collider.BodyVersion == BodyVersion)
+        {
+            return;
+        }
+        var body = collider.GameObject.GetComponentInParent<Rigidbody>();
+        collider.Body = body is { Index: >= 0 } ? body : null;
+        collider.BodyVersion = BodyVersion;
+    }
+
+    /// <summary>Ends the geometric part of a step: the poses reached become the start of the next sweep.</summary>
+    private void CloseStep()
+    {
+        foreach (var collider in colliders)
+        {
+            collider.Previous = collider.Current;
+        }
+        broadPhase.Release();
+    }
+
+    private static bool IsDynamic(Rigidbody? body) => body is { IsKinematic: false };
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Makes its object a body: dynamic bodies fall, are pushed by forces and stopped by colliders; kinematic ones are
+/// moved only by their transform (or <see cref="MovePosition"/>) and push dynamic ones aside.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float mass = 1f;
+    private Vector3 pendingForce;
+    private Vector3 pendingAcceleration;
+
+    /// <summary>Moved by its transform alone; gravity, forces and contacts leave it where it is put.</summary>
+    public bool IsKinematic { get; set; }
+
+    public bool UseGravity { get; set; } = true;
+
+    /// <summary>Metres per second; the physics moves a dynamic body by it every fixed step.</summary>
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>Radians per second about world axes.</summary>
+    public Vector3 AngularVelocity { get; set; }
+
+    /// <summary>Kilograms; must be positive.</summary>
+    public float Mass
+    {
+        get => mass;
+        set => mass = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A mass must be positive and finite.");
+    }
+
+    /// <summary>Fraction of linear velocity lost per second, as air resistance.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Fraction of angular velocity lost per second.</summary>
+    public float AngularDrag { get; set; } = 0.05f;
+
+    /// <summary>How much of the speed into a surface comes back as a bounce, 0 to 1.</summary>
+    public float Bounciness { get; set; } = 0.3f;
+
+    /// <summary>How strongly sliding along a surface is slowed, 0 (ice) upward.</summary>
+    public float Friction { get; set; } = 0.6f;
+
+    public Vector3 Position => Transform.Position;
+
+    internal PhysicsWorld? Registry { get; set; }
+
+    /// <summary>Position in the physics' body list, or -1 while not registered.</summary>
+    internal int Index { get; set; } = -1;
+
+    /// <summary>Adds a force (by default continuous over the next fixed step) to a dynamic body.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force:
+                pendingForce += force;
+                break;
+            case ForceMode.Acceleration:
+                pendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / mass;
+                break;
+            case ForceMode.VelocityChange:
+                Velocity += force;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, null);
+        }
+    }
+
+    /// <summary>Moves the body's object; a swept move, so what it crosses on the way still counts as touched.</summary>
+    public void MovePosition(Vector3 position) => Transform.Position = position;
+
+    public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
+
+    /// <summary>The velocity change that the forces added since the last step give over seconds; clears them.</summary>
+    internal Vector3 TakeForceDelta(float seconds)
+    {
+        var delta = (pendingForce / mass + pendingAcceleration) * seconds;
+        pendingForce = Vector3.Zero;
+        pendingAcceleration = Vector3.Zero;
+        return delta;
+    }
+
+    protected internal override void OnEnable() => World.Physics.Register(this);
+
+    protected internal override void OnDisable() => Registry?.Unregister(this);
+
+    protected internal override void OnDestroy() => Registry?.Unregister(this);
+}

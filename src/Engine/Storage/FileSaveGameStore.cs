@@ -1,0 +1,45 @@
+using System.Text;
+
+namespace Engine.Storage;
+
+/// <summary>The save-game store kept in one JSON file, replaced atomically on every change.</summary>
+public sealed class FileSaveGameStore : SaveGameStore
+{
+    private readonly StoreFile file;
+
+    /// <summary>Opens the store at path; a missing file is an empty store, an unusable one is set aside as *.corrupt.</summary>
+    public FileSaveGameStore(string path)
+        : this(new StoreFile(path))
+    {
+    }
+
+    internal FileSaveGameStore(StoreFile file)
+        : base(Load(file))
+    {
+        this.file = file;
+    }
+
+    /// <summary>The full path of the file.</summary>
+    public string Path => file.Path;
+
+    public override string Location => file.Path;
+
+    /// <summary>Opens the store in the game's data folder.</summary>
+    public static FileSaveGameStore OpenDefault() => new(StorageLocation.SaveGameFile);
+
+    private protected override bool Persist(string text) => file.TryWrite(text);
+
+    private static SaveGameDocument Load(StoreFile file)
+    {
+        try
+        {
+            var text = file.ReadText();
+            return text is null ? new SaveGameDocument() : SaveGameDocument.Parse(text);
+        }
+        catch (Exception exception) when (exception is FormatException or DecoderFallbackException or IOException or UnauthorizedAccessException)
+        {
+            file.SetAsideCorrupt(exception.Message);
+            return new SaveGameDocument();
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Text;
+using Engine.Logging;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The file behind a store: read whole, written atomically (a temporary file beside it, flushed, then renamed
+/// over it) with owner-only permissions, and moved aside as *.corrupt when it cannot be used.
+/// </summary>
+internal sealed class StoreFile
+{
+    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly Func<Stream, Stream> wrapWrites;
+
+    public StoreFile(string path)
+        : this(path, static stream => stream)
+    {
+    }
+
+    /// <summary>wrapWrites stands between the writer and the temporary file (tests use it to fail mid-write).</summary>
+    internal StoreFile(string path, Func<Stream, Stream> wrapWrites)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        this.wrapWrites = wrapWrites;
+    }
+
+    public string Path { get; }
+
+    private string TemporaryPath => Path + ".tmp";
+
+    /// <summary>The file's text; null when there is no file; an exception when it exists but cannot be read as UTF-8.</summary>
+    public string? ReadText()
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        return StrictUtf8.GetString(bytes);
+    }
+
+    /// <summary>Replaces the file with text; on failure the previous file stays, one error line is logged and false returned.</summary>
+    public bool TryWrite(string text)
+    {
+        try
+        {
+            CreateFolder();
+            WriteTemporary(StrictUtf8.GetBytes(text));
+            File.Move(TemporaryPath, Path, overwrite: true);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            DeleteTemporary();
+            Log.Error($"Could not write '{Path}': {exception.Message} The previous file is kept.");
+            return false;
+        }
+    }
+
+    /// <summary>Moves an unusable file aside as *.corrupt and logs one error naming it; the store then starts empty.</summary>
+    public void SetAsideCorrupt(string reason)
+    {
+        var corruptPath = FreeCorruptPath();
+        try
+        {
+            File.Move(Path, corruptPath);
+            Log.Error($"'{Path}' is unreadable ({reason}); it was kept as '{corruptPath}' and defaults are used.");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"'{Path}' is unreadable ({reason}) and could not be moved aside ({exception.Message}); defaults are used.");
+        }
+    }
+
+    private void CreateFolder()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        if (Directory.Exists(folder))
+        {
+            return;
+        }
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, OwnerOnlyFolder);
+        }
+    }
+
+    private void WriteTemporary(byte[] bytes)
+    {
+        DeleteTemporary();
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = OwnerOnlyFile;
+        }
+        using var file = new FileStream(TemporaryPath, options);
+        var writes = wrapWrites(file);
+        writes.Write(bytes);
+        writes.Flush();
+        file.Flush(flushToDisk: true);
+    }
+
+    private void DeleteTemporary()
+    {
+        try
+        {
+            File.Delete(TemporaryPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The next write tries again; a stray temporary file never replaces the real one.
+        }
+    }
+
+    private string FreeCorruptPath()
+    {
+        var candidate = Path + ".corrupt";
+        for (var n = 1; File.Exists(candidate); n++)
+        {
+            candidate = $"{Path}.{n}.corrupt";
+        }
+        return candidate;
+    }
+}

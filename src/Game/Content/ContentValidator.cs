@@ -1,0 +1,152 @@
+using Game.Scripts;
+
+namespace Game.Content;
+
+/// <summary>Checks the loaded content against what the game relies on; the first fault stops start-up.</summary>
+public static class ContentValidator
+{
+    public const int GunLevels = 9;
+    public const int CampaignLevels = 9;
+    public const int BattlesPerLevel = 9;
+    public const string FirstGunID = "GatlingGun";
+    public const string ChestCardID = "Chest";
+
+    /// <summary>The battle record ID of a level (1 to 9) and battle index (0 to 8).</summary>
+    public static string TurnID(int level, int index) => string.Format("Turn_0{0} ({1})", level, index);
+
+    /// <summary>Throws a <see cref="ContentException"/> naming the file and record of the first fault.</summary>
+    public static void Validate(GameContent content)
+    {
+        ValidateGuns(content);
+        ValidateProjectiles(content);
+        ValidateEnemies(content);
+        ValidateSpawnGroups(content);
+        ValidateTurns(content);
+        ValidateCards(content);
+    }
+
+    private static void ValidateGuns(GameContent content)
+    {
+        const string file = ContentFiles.Guns;
+        var seen = new HashSet<(string, int)>();
+        foreach (var gun in content.Guns)
+        {
+            var record = $"{gun.ID} lv {gun.lv}";
+            Require(gun.ID.Length > 0, file, record, "the ID is empty.");
+            Require(!gun.ID.Contains('_'), file, record, "a gun ID must not contain '_' (the save key splits on it).");
+            Require(seen.Add((gun.ID, gun.lv)), file, record, "this ID and level occur twice.");
+            Require(gun.lv is >= 1 and <= GunLevels, file, record, $"lv must be 1 to {GunLevels}.");
+            Require(gun.stat.fireRate > 0f, file, record, "fireRate must be above 0.");
+            Require(gun.stat.ammo >= 1, file, record, "ammo must be at least 1.");
+            Require(gun.stat.reloadTime >= 0f, file, record, "reloadTime must not be negative.");
+            Require(gun.template is not null, file, record, "the template is not bound.");
+        }
+        foreach (var id in content.Guns.Select(g => g.ID).Distinct())
+        {
+            for (var lv = 1; lv <= GunLevels; lv++)
+            {
+                Require(seen.Contains((id, lv)), file, id, $"level {lv} is missing (every gun needs levels 1 to {GunLevels}).");
+            }
+        }
+        Require(seen.Contains((FirstGunID, 1)), file, FirstGunID, "the first owned gun is missing.");
+    }
+
+    private static void ValidateProjectiles(GameContent content)
+    {
+        const string file = ContentFiles.Projectiles;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var projectile in content.Projectiles)
+        {
+            Require(projectile.ID.Length > 0, file, projectile.ID, "the ID is empty.");
+            Require(seen.Add(projectile.ID), file, projectile.ID, "this ID occurs twice.");
+            Require(projectile.stat.timeDestroy > 0f, file, projectile.ID, "timeDestroy must be above 0.");
+            Require(projectile.template is not null, file, projectile.ID, "the template is not bound.");
+            var component = projectile.template!.GetComponent<Projectile>();
+            Require(component is not null, file, projectile.ID, $"the template '{projectile.template.Name}' carries no projectile.");
+            Require(ReferenceEquals(component!.projectileSAO, projectile), file, projectile.ID,
+                $"the template '{projectile.template.Name}' carries another projectile record.");
+        }
+        foreach (var id in DamageMessages.ProjectileIDs)
+        {
+            Require(seen.Contains(id), file, id, "this projectile record is missing.");
+        }
+    }
+
+    private static void ValidateEnemies(GameContent content)
+    {
+        const string file = ContentFiles.Enemies;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var enemy in content.Enemies)
+        {
+            Require(enemy.ID.Length > 0, file, enemy.ID, "the ID is empty.");
+            Require(seen.Add(enemy.ID), file, enemy.ID, "this ID occurs twice.");
+            Require(enemy.stat.health > 0f, file, enemy.ID, "health must be above 0.");
+            Require(enemy.stat.speed > 0f, file, enemy.ID, "speed must be above 0.");
+            Require(enemy.template is not null, file, enemy.ID, "the template is not bound.");
+            var component = enemy.template!.GetComponent<Enemy>();
+            Require(component is not null, file, enemy.ID, $"the template '{enemy.template.Name}' carries no enemy.");
+            Require(ReferenceEquals(component!.enemySAO, enemy), file, enemy.ID,
+                $"the template '{enemy.template.Name}' carries another enemy record; its enemySAO must be this record.");
+        }
+    }
+
+    private static void ValidateSpawnGroups(GameContent content)
+    {
+        const string file = ContentFiles.SpawnGroups;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var group in content.SpawnGroups)
+        {
+            Require(seen.Add(group.Name), file, group.Name, "this name occurs twice.");
+            foreach (var point in group.Points)
+            {
+                Require(content.FindEnemy(point.EnemyID) is not null, file, group.Name, $"no enemy record has the ID '{point.EnemyID}'.");
+                Require(point.Row >= 1 && point.Col >= 1, file, group.Name, "row and col must be at least 1.");
+            }
+        }
+    }
+
+    private static void ValidateTurns(GameContent content)
+    {
+        const string file = ContentFiles.Turns;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var turn in content.Turns)
+        {
+            Require(seen.Add(turn.ID), file, turn.ID, "this ID occurs twice.");
+            Require(turn.turnTime > 0f, file, turn.ID, "turnTime must be above 0.");
+            Require(turn.enemySpawnPointGroupInstances.TrueForAll(g => g is not null), file, turn.ID, "a spawn group is not bound.");
+        }
+        for (var level = 1; level <= CampaignLevels; level++)
+        {
+            for (var index = 0; index < BattlesPerLevel; index++)
+            {
+                var id = TurnID(level, index);
+                Require(seen.Contains(id), file, id, "this battle record is missing.");
+            }
+        }
+    }
+
+    private static void ValidateCards(GameContent content)
+    {
+        const string file = ContentFiles.LuckyWheel;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var card in content.LuckyWheelCards)
+        {
+            Require(card.ID.Length > 0, file, card.ID, "the ID is empty.");
+            Require(!card.ID.Contains(','), file, card.ID, "a card ID must not contain ',' (the save key splits on it).");
+            Require(seen.Add(card.ID), file, card.ID, "this ID occurs twice.");
+            if (card.weapon)
+            {
+                Require(card.sao is GunSAO gun && gun.ID == card.ID, file, card.ID, "a weapon card's sao must be the gun of the same ID.");
+            }
+        }
+        Require(seen.Contains(ChestCardID), file, ChestCardID, "the chest card is missing (the draw needs it).");
+    }
+
+    private static void Require(bool condition, string file, string record, string problem)
+    {
+        if (!condition)
+        {
+            throw new ContentException(file, record, problem);
+        }
+    }
+}

@@ -1,0 +1,396 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Routines;
+
+namespace Game.Scripts;
+
+/// <summary>
+/// A melee enemy: walks in from its spawn cell, picks a wall, wears the player's health down, burns after a flame
+/// hit and dies the way the damage message decides; it returns to the pool by being deactivated.
+/// </summary>
+public abstract class Enemy : Component
+{
+    /// <summary>Below this height an enemy has fallen out of the world.</summary>
+    protected const float FallOutHeight = -19f;
+
+    /// <summary>Seconds a flame hit keeps an enemy burning.</summary>
+    protected const float BurnSeconds = 2.3f;
+
+    /// <summary>Seconds between wander destinations while burning.</summary>
+    protected const float BurnWanderSeconds = 0.6f;
+
+    /// <summary>Within this distance of its walk-in point an enemy turns to a wall.</summary>
+    protected const float RetargetDistance = 6f;
+
+    /// <summary>Each axis of a fling's velocity is this times a random draw.</summary>
+    private const float FlingSpeed = 6f;
+
+    private static readonly Vector3 FacingNegativeZ = new(0f, -180f, 0f);
+
+    private readonly List<Collider> colliderScratch = [];
+
+    /// <summary>The enemy's record; its ID is the enemy's kind.</summary>
+    public EnemySAO? enemySAO;
+
+    /// <summary>The runtime copy of the record's stats, refilled by <see cref="Prepare"/>.</summary>
+    internal EnemyStat currentStat = new();
+
+    public CapsuleCollider? cCol;
+
+    public Rigidbody? rid;
+
+    public NavAgent? agent;
+
+    public Animator? animator;
+
+    /// <summary>The burning effect; the enemy burns while it is active.</summary>
+    public GameObject? firedVFX;
+
+    public float fireElapse;
+
+    public float fireDesElapse;
+
+    /// <summary>Where the enemy stood when the last flame hit it.</summary>
+    public Vector3 positionFireCache;
+
+    public Transform? healthGroup;
+
+    public MeshRenderer? healthRenderer;
+
+    public bool isPrepared;
+
+    public bool isDeath;
+
+    /// <summary>Flashes the body when a hit lands, so the player sees it.</summary>
+    public HitFlash? hitFlash;
+
+    /// <summary>The health this enemy was prepared with (record health times the battle's multiplier).</summary>
+    internal float preparedHealth = 1f;
+
+    /// <summary>The record's ID: the enemy's kind.</summary>
+    public string ID => enemySAO?.ID ?? string.Empty;
+
+    /// <summary>True while the burning effect is active.</summary>
+    public bool IsBurning => firedVFX is not null && firedVFX.ActiveInHierarchy;
+
+    /// <summary>Readies the enemy for a battle with its multipliers and starts its behaviour.</summary>
+    public abstract void Prepare(float bonusDamageMultiply, float bonusHealthMultiply);
+
+    /// <summary>The behaviour routine that <see cref="Prepare"/> starts.</summary>
+    public abstract IEnumerator BotActionWait();
+
+    /// <summary>The per-frame behaviour during a battle.</summary>
+    public abstract void BotUpdate();
+
+    /// <summary>A hit; health at or below 0 kills.</summary>
+    public virtual void TakeDamage(float damage, Vector3 hitPosition, string mes)
+    {
+        if (currentStat.health <= 0f)
+        {
+            Death(hitPosition, mes);
+        }
+    }
+
+    /// <summary>The enemy's blow on the player.</summary>
+    public virtual void DealDamage(float damage, string mes)
+    {
+    }
+
+    /// <summary>Ends the enemy as the damage message decides.</summary>
+    public virtual void Death(Vector3 hitPosition, string mes)
+    {
+        DestroyEnemy();
+        if (agent is not null)
+        {
+            agent.Enabled = false;
+        }
+    }
+
+    /// <summary>Deactivates the enemy, which returns it to the pool.</summary>
+    public virtual void DestroyEnemy() => GameObject.SetActive(false);
+
+    /// <summary>The walk-in destination.</summary>
+    protected abstract Vector3 WalkTarget { get; set; }
+
+    /// <summary>Whether the enemy has been sent to a wall.</summary>
+    protected abstract bool PathToWall { get; set; }
+
+    protected override void OnUpdate()
+    {
+        if (GameMgr.isPlaying && isPrepared)
+        {
+            BotUpdate();
+        }
+    }
+
+    /// <summary>The preparing steps both kinds share.</summary>
+    protected void PrepareBody(float bonusDamageMultiply, float bonusHealthMultiply)
+    {
+        var record = enemySAO?.stat ?? new EnemyStat();
+        currentStat.speed = record.speed;
+        currentStat.health = record.health * bonusHealthMultiply;
+        currentStat.damage = record.damage * bonusDamageMultiply;
+        preparedHealth = currentStat.health;
+        isPrepared = true;
+        isDeath = false;
+        if (agent is not null)
+        {
+            agent.Enabled = true;
+            agent.Speed = currentStat.speed;
+        }
+        PathToWall = false;
+        if (cCol is not null)
+        {
+            cCol.Enabled = true;
+        }
+        if (rid is not null)
+        {
+            rid.IsKinematic = true;
+            rid.UseGravity = true;
+        }
+        firedVFX?.SetActive(false);
+        Transform.EulerAngles = FacingNegativeZ;
+        SetAnimation(run: true, fire: false, fall: false);
+        healthGroup?.GameObject.SetActive(true);
+        StartRoutine(BotActionWait());
+    }
+
+    /// <summary>Walk in 50 units, turn to a random wall near the end, attack it while within range.</summary>
+    protected IEnumerator WalkInAndAttack(float range, string message)
+    {
+        var shortWait = new WaitGameSeconds(0.3f);
+        var blowWait = new WaitGameSeconds(1f);
+        var longWait = new WaitGameSeconds(2f);
+        var walker = agent!;
+        walker.ResetPath();
+        WalkTarget = Transform.Position + (Transform.Forward * 50f);
+        walker.SetDestination(WalkTarget);
+        while (walker.PathPending)
+        {
+            yield return longWait;
+        }
+        while (true)
+        {
+            if (walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !PathToWall && !IsBurning)
+            {
+                walker.SetDestination(SampleWall());
+                PathToWall = true;
+                SetAnimation(run: true, fire: false, fall: false);
+                yield return longWait;
+            }
+            if (CanStrike(range))
+            {
+                Strike(message);
+                yield return blowWait;
+            }
+            yield return shortWait;
+        }
+    }
+
+    /// <summary>A bomb giant's behaviour: pick a fresh random wall every 2.3 s until within 6 units, then attack.</summary>
+    protected IEnumerator ChaseWallsAndAttack(float range, string message)
+    {
+        var shortWait = new WaitGameSeconds(0.3f);
+        var blowWait = new WaitGameSeconds(1f);
+        var longWait = new WaitGameSeconds(2f);
+        var walker = agent!;
+        walker.ResetPath();
+        WalkTarget = SampleWall();
+        walker.SetDestination(WalkTarget);
+        while (walker.PathPending)
+        {
+            yield return longWait;
+        }
+        while (true)
+        {
+            if (walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !PathToWall && !IsBurning)
+            {
+                walker.SetDestination(SampleWall());
+                SetAnimation(run: true, fire: false, fall: false);
+                yield return longWait;
+            }
+            else
+            {
+                PathToWall = true;
+            }
+            if (CanStrike(range))
+            {
+                Strike(message);
+                yield return blowWait;
+            }
+            yield return shortWait;
+        }
+    }
+
+    /// <summary>The per-frame steps both kinds share; the property names the health bar's shader value.</summary>
+    protected void UpdateBody(string healthProperty)
+    {
+        if (!isPrepared || isDeath)
+        {
+            return;
+        }
+        var deltaTime = World.Time.DeltaTime;
+        fireElapse -= deltaTime;
+        if (fireElapse <= 0f)
+        {
+            firedVFX?.SetActive(false);
+        }
+        fireDesElapse -= deltaTime;
+        if (Transform.Position.Y < FallOutHeight)
+        {
+            DestroyEnemy();
+            GameMgr.Instance()?.EnemyKilled(this);
+            return;
+        }
+        if (IsBurning && fireDesElapse <= 0f)
+        {
+            var i = World.Random.Range(-3, 3);
+            var j = World.Random.Range(-3, 3);
+            agent?.SetDestination(new Vector3(positionFireCache.X + i, positionFireCache.Y, positionFireCache.Z + j));
+            fireDesElapse = BurnWanderSeconds;
+        }
+        UpdateHealthBar(healthProperty);
+    }
+
+    /// <summary>The hit steps both kinds share: lose health, catch fire from a flame.</summary>
+    protected void TakeDamageBody(float damage, string mes)
+    {
+        currentStat.health -= damage;
+        hitFlash?.Flash();
+        if (mes == DamageMessages.ProjectileFlameThrower)
+        {
+            firedVFX?.SetActive(true);
+            fireElapse = BurnSeconds;
+            positionFireCache = Transform.Position;
+            PathToWall = false;
+        }
+    }
+
+    /// <summary>The player's health drops by the damage, never below 0.</summary>
+    protected static void HitPlayer(float damage)
+    {
+        var player = Player.Instance();
+        if (player is not null)
+        {
+            player.health = player.health - damage <= 0f ? 0f : player.health - damage;
+        }
+    }
+
+    /// <summary>Switches off the body (colliders, agent, kinematic) and hides the health bar.</summary>
+    protected void StopBody()
+    {
+        colliderScratch.Clear();
+        GameObject.GetComponentsInChildren(colliderScratch, includeInactive: true);
+        foreach (var collider in colliderScratch)
+        {
+            collider.Enabled = false;
+        }
+        colliderScratch.Clear();
+        if (agent is not null)
+        {
+            agent.Enabled = false;
+        }
+        if (rid is not null)
+        {
+            rid.IsKinematic = false;
+        }
+        healthGroup?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The death table's body and aftermath; gravity choices and the removal delay differ by kind.</summary>
+    protected void DieByTable(string mes, bool flingGravityOn, bool? fallGravity, float removalDelay)
+    {
+        switch (DeathTable.For(mes))
+        {
+            case DeathKind.Fling:
+                Fling(flingGravityOn);
+                FinishDeath(removalDelay);
+                break;
+            case DeathKind.Fall:
+                if (fallGravity is { } gravity && rid is not null)
+                {
+                    rid.UseGravity = gravity;
+                }
+                FinishDeath(removalDelay);
+                break;
+            case DeathKind.Removal:
+                DestroyEnemy();
+                GameMgr.Instance()?.EnemyKilled(this);
+                isDeath = true;
+                break;
+            case DeathKind.None:
+                break;
+        }
+    }
+
+    private void Fling(bool gravityOn)
+    {
+        if (cCol is not null)
+        {
+            cCol.Enabled = false;
+        }
+        var r1 = World.Random.Range(-1f, 1f);
+        var r2 = World.Random.Range(0f, 3f);
+        var r3 = World.Random.Range(-1f, 1f);
+        var velocity = new Vector3(FlingSpeed * r1, FlingSpeed * r2, FlingSpeed * r3);
+        if (rid is not null)
+        {
+            rid.Velocity = velocity;
+            rid.AngularVelocity = velocity;
+            if (gravityOn)
+            {
+                rid.UseGravity = true;
+            }
+        }
+    }
+
+    private void FinishDeath(float removalDelay)
+    {
+        Invoke(nameof(DestroyEnemy), removalDelay);
+        GameMgr.Instance()?.EnemyKilled(this);
+        SetAnimation(run: false, fire: false, fall: true);
+        isDeath = true;
+    }
+
+    private bool CanStrike(float range) =>
+        PathToWall && agent is { IsOnNavMesh: true } walker && walker.RemainingDistance < range;
+
+    private void Strike(string message)
+    {
+        SetAnimation(run: false, fire: true, fall: false);
+        DealDamage(currentStat.damage, message);
+    }
+
+    private Vector3 SampleWall() => GameMgr.Instance()?.SampleRandomWall(Transform.Position) ?? Transform.Position;
+
+    private void UpdateHealthBar(string healthProperty)
+    {
+        if (healthRenderer is null || healthGroup is null)
+        {
+            return;
+        }
+        var camera = Player.Instance()?.transformCamera;
+        if (camera is not null)
+        {
+            healthGroup.LookAt(camera.Position);
+        }
+        healthRenderer.Material?.SetFloat(healthProperty, preparedHealth > 0f ? currentStat.health / preparedHealth : 0f);
+    }
+
+    /// <summary>Sets the three animator booleans.</summary>
+    protected void SetAnimation(bool run, bool fire, bool fall)
+    {
+        if (animator is null)
+        {
+            return;
+        }
+        animator.SetBool("Fall", fall);
+        animator.SetBool("Fire", fire);
+        animator.SetBool("Run", run);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+
+namespace Game.Scripts;
+
+/// <summary>Poses an enemy's limbs from its animator booleans: "Run" swings the legs, "Fire" strikes with the arms, "Fall" tumbles.</summary>
+public sealed class EnemyPose : Component
+{
+    private const float StrideAngle = 35f;
+    private const float StrikeAngle = 95f;
+    private const float TumbleDegreesPerSecond = 260f;
+    private const float TumbleAngle = 90f;
+
+    private float phase;
+    private float fallTime;
+
+    public Animator? animator;
+
+    /// <summary>Limbs that swing forward while the others swing back.</summary>
+    public List<Transform> strideA = [];
+
+    /// <summary>Limbs that swing opposite to <see cref="strideA"/>.</summary>
+    public List<Transform> strideB = [];
+
+    /// <summary>The arms that strike.</summary>
+    public List<Transform> arms = [];
+
+    /// <summary>The part that tips over when the enemy falls.</summary>
+    public Transform? body;
+
+    /// <summary>Stride cycles per second, in radians.</summary>
+    public float strideSpeed = 9f;
+
+    protected override void OnEnable()
+    {
+        fallTime = 0f;
+        SetPitch(body, 0f);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (animator is null)
+        {
+            return;
+        }
+        var deltaTime = World.Time.DeltaTime;
+        if (animator.GetBool("Fall"))
+        {
+            fallTime += deltaTime;
+            SetPitch(body, -Math.Min(TumbleAngle, fallTime * TumbleDegreesPerSecond));
+            return;
+        }
+        fallTime = 0f;
+        SetPitch(body, 0f);
+        var running = animator.GetBool("Run");
+        var striking = animator.GetBool("Fire");
+        if (running || striking)
+        {
+            phase += deltaTime * strideSpeed;
+        }
+        var swing = running ? MathF.Sin(phase) * StrideAngle : 0f;
+        SetPitch(strideA, swing);
+        SetPitch(strideB, -swing);
+        SetPitch(arms, striking ? -StrikeAngle * MathF.Abs(MathF.Sin(phase * 0.5f)) : 0f);
+    }
+
+    private static void SetPitch(List<Transform> parts, float degrees)
+    {
+        foreach (var part in parts)
+        {
+            SetPitch(part, degrees);
+        }
+    }
+
+    private static void SetPitch(Transform? part, float degrees)
+    {
+        if (part is not null)
+        {
+            part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using Engine.Logging;
+using Platform.Ads;
+
+namespace OrvexSDK.Ironsource;
+
+/// <summary>The provider's handlers of the SDK's events: each logs its name and passes the event on.</summary>
+internal sealed partial class OrvexSupportIronsource
+{
+    public static Action? interstitialOnAdReadyEvent;
+    public static Action? interstitialOnAdLoadFailed;
+    public static Action? interstitialOnAdOpenedEvent;
+    public static Action? interstitialOnAdClickedEvent;
+    public static Action? interstitialOnAdClosedEvent;
+
+    public Action? bannerOnAdLoadedEvent;
+    public Action? bannerOnAdLoadFailedEvent;
+    public Action? bannerOnAdClickedEvent;
+    public Action? bannerOnAdScreenPresentedEvent;
+    public Action? bannerOnAdScreenDismissedEvent;
+    public Action? bannerOnAdLeftApplicationEvent;
+
+    public Action? rewardedVideoOnAdAvailable;
+    public Action? rewardedVideoOnAdUnavailable;
+    public Action? rewardedVideoOnAdOpenedEvent;
+    public Action? rewardedVideoOnAdClosedEvent;
+    public Action? rewardedVideoOnAdClickedEvent;
+
+    /// <summary>Subscribes every handler, each removed first, so a retried start never subscribes twice.</summary>
+    private void SubscribeHandlers()
+    {
+        var sdk = Sdk;
+        sdk.BannerLoaded -= BannerOnAdLoadedEvent;
+        sdk.BannerLoaded += BannerOnAdLoadedEvent;
+        sdk.BannerLoadFailed -= BannerOnAdLoadFailedEvent;
+        sdk.BannerLoadFailed += BannerOnAdLoadFailedEvent;
+        sdk.BannerClicked -= BannerOnAdClickedEvent;
+        sdk.BannerClicked += BannerOnAdClickedEvent;
+        sdk.BannerScreenPresented -= BannerOnAdScreenPresentedEvent;
+        sdk.BannerScreenPresented += BannerOnAdScreenPresentedEvent;
+        sdk.BannerScreenDismissed -= BannerOnAdScreenDismissedEvent;
+        sdk.BannerScreenDismissed += BannerOnAdScreenDismissedEvent;
+        sdk.BannerLeftApplication -= BannerOnAdLeftApplicationEvent;
+        sdk.BannerLeftApplication += BannerOnAdLeftApplicationEvent;
+
+        sdk.RewardedVideoAvailable -= RewardedVideoOnAdAvailable;
+        sdk.RewardedVideoAvailable += RewardedVideoOnAdAvailable;
+        sdk.RewardedVideoUnavailable -= RewardedVideoOnAdUnavailable;
+        sdk.RewardedVideoUnavailable += RewardedVideoOnAdUnavailable;
+        sdk.RewardedVideoOpened -= RewardedVideoOnAdOpenedEvent;
+        sdk.RewardedVideoOpened += RewardedVideoOnAdOpenedEvent;
+        sdk.RewardedVideoClosed -= RewardedVideoOnAdClosedEvent;
+        sdk.RewardedVideoClosed += RewardedVideoOnAdClosedEvent;
+        sdk.RewardedVideoRewarded -= RewardedVideoOnAdRewardedEvent;
+        sdk.RewardedVideoRewarded += RewardedVideoOnAdRewardedEvent;
+        sdk.RewardedVideoShowFailed -= RewardedVideoOnAdShowFailedEvent;
+        sdk.RewardedVideoShowFailed += RewardedVideoOnAdShowFailedEvent;
+        sdk.RewardedVideoClicked -= RewardedVideoOnAdClickedEvent;
+        sdk.RewardedVideoClicked += RewardedVideoOnAdClickedEvent;
+
+        sdk.InterstitialReady -= InterstitialOnAdReadyEvent;
+        sdk.InterstitialReady += InterstitialOnAdReadyEvent;
+        sdk.InterstitialLoadFailed -= InterstitialOnAdLoadFailed;
+        sdk.InterstitialLoadFailed += InterstitialOnAdLoadFailed;
+        sdk.InterstitialOpened -= InterstitialOnAdOpenedEvent;
+        sdk.InterstitialOpened += InterstitialOnAdOpenedEvent;
+        sdk.InterstitialClicked -= InterstitialOnAdClickedEvent;
+        sdk.InterstitialClicked += InterstitialOnAdClickedEvent;
+        sdk.InterstitialShowSucceeded -= InterstitialOnAdShowSucceededEvent;
+        sdk.InterstitialShowSucceeded += InterstitialOnAdShowSucceededEvent;
+        sdk.InterstitialShowFailed -= InterstitialOnAdShowFailedEvent;
+        sdk.InterstitialShowFailed += InterstitialOnAdShowFailedEvent;
+        sdk.InterstitialClosed -= InterstitialOnAdClosedEvent;
+        sdk.InterstitialClosed += InterstitialOnAdClosedEvent;
+    }
+
+    private static void SdkInitializationCompletedEvent() => onInitializationCompleted?.Invoke();
+
+    private void InterstitialOnAdReadyEvent() => Relay(nameof(InterstitialOnAdReadyEvent), interstitialOnAdReadyEvent);
+
+    private void InterstitialOnAdLoadFailed(AdError error) => Relay(nameof(InterstitialOnAdLoadFailed), interstitialOnAdLoadFailed);
+
+    private void InterstitialOnAdOpenedEvent() => Relay(nameof(InterstitialOnAdOpenedEvent), interstitialOnAdOpenedEvent);
+
+    private void InterstitialOnAdClickedEvent() => Relay(nameof(InterstitialOnAdClickedEvent), interstitialOnAdClickedEvent);
+
+    private void InterstitialOnAdShowSucceededEvent() => Relay(nameof(InterstitialOnAdShowSucceededEvent), InterstitialOnAdSuccess);
+
+    private void InterstitialOnAdShowFailedEvent(AdError error) => Relay(nameof(InterstitialOnAdShowFailedEvent), InterstitialOnAdFailed);
+
+    private void InterstitialOnAdClosedEvent() => Relay(nameof(InterstitialOnAdClosedEvent), interstitialOnAdClosedEvent);
+
+    private void BannerOnAdLoadedEvent()
+    {
+        Log.Info(nameof(BannerOnAdLoadedEvent));
+        IsLoadBanner = true;
+        IsBannerDisplay = true;
+        bannerOnAdLoadedEvent?.Invoke();
+    }
+
+    private void BannerOnAdLoadFailedEvent(AdError error)
+    {
+        Log.Info(nameof(BannerOnAdLoadFailedEvent));
+        Log.Error(error.ToString());
+        IsBannerDisplay = false;
+        bannerOnAdLoadFailedEvent?.Invoke();
+    }
+
+    private void BannerOnAdClickedEvent() => Relay(nameof(BannerOnAdClickedEvent), bannerOnAdClickedEvent);
+
+    private void BannerOnAdScreenPresentedEvent() => Relay(nameof(BannerOnAdScreenPresentedEvent), bannerOnAdScreenPresentedEvent);
+
+    private void BannerOnAdScreenDismissedEvent()
+    {
+        Log.Info(nameof(BannerOnAdScreenDismissedEvent));
+        IsLoadBanner = false;
+        IsBannerDisplay = false;
+        bannerOnAdScreenDismissedEvent?.Invoke();
+    }
+
+    private void BannerOnAdLeftApplicationEvent() => bannerOnAdLeftApplicationEvent?.Invoke();
+
+    private void RewardedVideoOnAdAvailable() => Relay(nameof(RewardedVideoOnAdAvailable), rewardedVideoOnAdAvailable);
+
+    private void RewardedVideoOnAdUnavailable() => Relay(nameof(RewardedVideoOnAdUnavailable), rewardedVideoOnAdUnavailable);
+
+    private void RewardedVideoOnAdOpenedEvent() => Relay(nameof(RewardedVideoOnAdOpenedEvent), rewardedVideoOnAdOpenedEvent);
+
+    /// <summary>A video closed before its reward ends the pending flow without one.</summary>
+    private void RewardedVideoOnAdClosedEvent()
+    {
+        Relay(nameof(RewardedVideoOnAdClosedEvent), rewardedVideoOnAdClosedEvent);
+        if (!rewardEarnedThisShow)
+        {
+            RewardedOnAdFailed?.Invoke();
+        }
+    }
+
+    private void RewardedVideoOnAdRewardedEvent()
+    {
+        rewardEarnedThisShow = true;
+        Relay(nameof(RewardedVideoOnAdRewardedEvent), RewardedOnAdSuccess);
+    }
+
+    private void RewardedVideoOnAdShowFailedEvent(AdError error) => Relay(nameof(RewardedVideoOnAdShowFailedEvent), RewardedOnAdFailed);
+
+    private void RewardedVideoOnAdClickedEvent() => Relay(nameof(RewardedVideoOnAdClickedEvent), rewardedVideoOnAdClickedEvent);
+
+    private static void Relay(string handlerName, Action? callback)
+    {
+        Log.Info(handlerName);
+        callback?.Invoke();
+    }
+}

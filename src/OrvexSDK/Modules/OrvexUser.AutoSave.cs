@@ -1,0 +1,158 @@
+using System.Runtime.CompilerServices;
+using Engine;
+using Engine.Logging;
+
+namespace OrvexSDK.Modules;
+
+public sealed partial class OrvexUser
+{
+    private const string DataNotSaveKey = "+++DataNotSave";
+    private const float AutoSaveDelaySeconds = 10f;
+    private const float MaximumRetryDelaySeconds = 300f;
+
+    /// <summary>Worlds in which an account record has been built; the first one of a run recovers the mirror.</summary>
+    private static readonly ConditionalWeakTable<World, object> WorldsWithAccount = [];
+
+    private readonly CancellationTokenSource autoSaveCancellation = new();
+    private bool isRunAutoSave;
+    private bool isSaving;
+    private bool changedWhileSaving;
+
+    /// <summary>True while a full save is armed or on its way.</summary>
+    internal bool IsAutoSavePending => isRunAutoSave;
+
+    /// <summary>Stops this record's armed save and its retries; a replaced record must not land stale values last.</summary>
+    internal void CancelAutoSave()
+    {
+        autoSaveCancellation.Cancel();
+        isRunAutoSave = false;
+    }
+
+    /// <summary>Arms one full save 10 s of game time from now, unless one is armed; a change during a save arms the next.</summary>
+    private void AutoSave()
+    {
+        if (isSaving)
+        {
+            changedWhileSaving = true;
+        }
+        else if (!isRunAutoSave && !autoSaveCancellation.IsCancellationRequested)
+        {
+            _ = RunSaves(AutoSaveDelaySeconds);
+        }
+        world.Preferences.Save();
+    }
+
+    /// <summary>
+    /// The first record of a run re-applies the mirror when the last run's save never finished and saves it at once;
+    /// a later record with the flag still set arms a save of its own.
+    /// </summary>
+    private void StartRecovery()
+    {
+        var isFirstOfRun = !WorldsWithAccount.TryGetValue(world, out _);
+        WorldsWithAccount.AddOrUpdate(world, new object());
+        if (world.Preferences.GetInt(DataNotSaveKey) != 1)
+        {
+            return;
+        }
+        if (isFirstOfRun)
+        {
+            FixDataNotSaved();
+        }
+        else
+        {
+            AutoSave();
+        }
+    }
+
+    private void FixDataNotSaved()
+    {
+        Log.Info("DataNotSave");
+        var preferences = world.Preferences;
+        if (preferences.HasKey(GameDataMirrorKey))
+        {
+            _gameData = preferences.GetString(GameDataMirrorKey);
+        }
+        RestoreCounter(ref _highRecord, HightRecordMirrorKey);
+        RestoreCounter(ref _levelMapCurrent, LevelMapCurrentMirrorKey);
+        RestoreCounter(ref _exp, ExpMirrorKey);
+        RestoreCounter(ref _coin, CoinMirrorKey);
+        _ = RunSaves(firstDelaySeconds: 0f);
+    }
+
+    private void RestoreCounter(ref AntiCheat<int> holder, string mirrorKey)
+    {
+        if (world.Preferences.HasKey(mirrorKey))
+        {
+            holder = world.Preferences.GetInt(mirrorKey);
+        }
+    }
+
+    /// <summary>
+    /// Waits, saves, and repeats until a full save succeeds with nothing changed meanwhile. Failures wait longer
+    /// each time (10 s doubling up to 5 min). The flag returns to 0 only after a successful save.
+    /// </summary>
+    private async Task RunSaves(float firstDelaySeconds)
+    {
+        isRunAutoSave = true;
+        SetNotSavedFlag(1);
+        var delay = firstDelaySeconds;
+        var retryDelay = AutoSaveDelaySeconds;
+        var cancellation = autoSaveCancellation.Token;
+        try
+        {
+            while (true)
+            {
+                if (delay > 0f)
+                {
+                    await world.Tasks.Delay(delay, cancellation);
+                }
+                cancellation.ThrowIfCancellationRequested();
+                changedWhileSaving = false;
+                isSaving = true;
+                OrvexResultRequest result;
+                try
+                {
+                    result = await SaveAllAsync();
+                }
+                finally
+                {
+                    isSaving = false;
+                }
+                cancellation.ThrowIfCancellationRequested();
+                if (result.isSuccess && !changedWhileSaving)
+                {
+                    isRunAutoSave = false;
+                    SetNotSavedFlag(0);
+                    Log.Info("Auto Save Success");
+                    return;
+                }
+                if (result.isSuccess)
+                {
+                    delay = AutoSaveDelaySeconds;
+                    retryDelay = AutoSaveDelaySeconds;
+                }
+                else
+                {
+                    Log.Warning($"The full save failed; the next try is in {retryDelay:0} s.");
+                    delay = retryDelay;
+                    retryDelay = Math.Min(retryDelay * 2f, MaximumRetryDelaySeconds);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            isRunAutoSave = false;
+        }
+        catch (Exception exception)
+        {
+            isRunAutoSave = false;
+            Log.Error("The auto-save stopped: " + exception.Message);
+        }
+    }
+
+    private void SetNotSavedFlag(int value)
+    {
+        world.Preferences.SetInt(DataNotSaveKey, value);
+        world.Preferences.Save();
+    }
+}

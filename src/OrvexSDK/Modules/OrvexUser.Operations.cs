@@ -1,0 +1,139 @@
+using System.Text.Json.Nodes;
+using Engine.Logging;
+using OrvexSDK.Networld;
+
+namespace OrvexSDK.Modules;
+
+public sealed partial class OrvexUser
+{
+    private const string NotEnoughMoney = "Không đủ money";
+    private const string NegativeMoney = "money không thể truyền số âm";
+
+    /// <summary>Adds coins at the backend, then to <see cref="Coin"/>; a negative amount spends.</summary>
+    public Task<OrvexResultRequest> AddCoinAsync(int coin) => ChangeCounterAsync("coin", coin, () => Coin = unchecked(Coin + coin));
+
+    /// <summary>Adds experience at the backend, then to <see cref="Exp"/>.</summary>
+    public Task<OrvexResultRequest> AddExpAsync(int exp) => ChangeCounterAsync("exp", exp, () => Exp = unchecked(Exp + exp));
+
+    /// <summary>Sets the high record at the backend, then locally.</summary>
+    public Task<OrvexResultRequest> SetHighRecordAsync(int highRecord) =>
+        ChangeCounterAsync("highRecord", highRecord, () => HightRecord = highRecord);
+
+    /// <summary>Adds to the level-map counter at the backend, then locally.</summary>
+    public Task<OrvexResultRequest> SetLevelMapCurrentAsync(int levelMapCurrent) =>
+        ChangeCounterAsync("levelMapCurrent", levelMapCurrent, () => LevelMapCurrent = unchecked(LevelMapCurrent + levelMapCurrent));
+
+    /// <summary>Spends money: refused without a request above the balance or for a negative amount.</summary>
+    public async Task<OrvexResultRequest> UseMoneyAsync(int money)
+    {
+        if (money > Money)
+        {
+            Log.Error(NotEnoughMoney);
+            return new OrvexResultRequest();
+        }
+        if (money < 0)
+        {
+            Log.Error(NegativeMoney);
+            return new OrvexResultRequest();
+        }
+        try
+        {
+            var result = await AddCurrency("money", -money);
+            if (result.isSuccess)
+            {
+                _money = Money - money;
+                Callbacks.Raise(onChangeMoney, Money);
+            }
+            return result;
+        }
+        catch (Exception exception)
+        {
+            Log.Error("Spending money failed: " + exception.Message);
+            return new OrvexResultRequest();
+        }
+    }
+
+    /// <summary>Counts a win or a loss at the backend; the local counts change with the next user record.</summary>
+    public async Task<OrvexResultRequest> SetWinLoseAsync(bool isWin)
+    {
+        var request = await OrvexHttpSupport.SendRequest(OrvexRoutes.WinLose, "PUT", OrvexRoutes.WinLoseBody(isWin));
+        return ReplyConversion.Convert(request, out _);
+    }
+
+    /// <summary>Reads the money balance; a reply without an integer "data" keeps the balance shown.</summary>
+    public async Task<OrvexResultRequest> GetMoneyAsync()
+    {
+        var request = await OrvexHttpSupport.SendRequest(OrvexRoutes.Money, "GET", string.Empty);
+        var result = ReplyConversion.Convert(request, out var reply);
+        if (reply?["data"] is JsonValue data && data.TryGetValue<int>(out var balance))
+        {
+            _money = balance;
+            Callbacks.Raise(onChangeMoney, balance);
+        }
+        else if (reply is not null)
+        {
+            Log.Warning("The money reply holds no balance; the balance is kept.");
+        }
+        return result;
+    }
+
+    /// <summary>Uploads the game data; the local game data takes the text even when the upload fails.</summary>
+    public async Task<OrvexResultRequest> SaveDataAsync(string data)
+    {
+        _gameData = data ?? string.Empty;
+        var body = OrvexRoutes.Sync(UserRecord.ToBase64(_gameData));
+        var request = await OrvexHttpSupport.SendRequest(OrvexConstants.Http.SaveData, "PUT", body);
+        return ReplyConversion.Convert(request, out _);
+    }
+
+    /// <summary>Sends coin, experience, level-map counter, high record and game data as they are now.</summary>
+    public async Task<OrvexResultRequest> SaveAllAsync()
+    {
+        try
+        {
+            var body = OrvexRoutes.SaveAllBody(Coin, Exp, LevelMapCurrent, HightRecord, UserRecord.ToBase64(GameData));
+            var request = await OrvexHttpSupport.SendRequest(OrvexRoutes.SaveAll, "PUT", body);
+            return ReplyConversion.Convert(request, out _);
+        }
+        catch (Exception exception)
+        {
+            Log.Error("The full save failed: " + exception.Message);
+            return OrvexResultRequest.CreateResultFail(exception.Message);
+        }
+    }
+
+    /// <summary>Spends all money, clears coin, experience, level map and game data, and saves.</summary>
+    public async Task ResetData()
+    {
+        await UseMoneyAsync(Money);
+        Coin = 0;
+        Exp = 0;
+        LevelMapCurrent = 0;
+        GameData = string.Empty;
+        await SaveAllAsync();
+    }
+
+    private async Task<OrvexResultRequest> AddCurrency(string currency, int amount)
+    {
+        var request = await OrvexHttpSupport.SendRequest(OrvexRoutes.CounterPath(currency), "PUT", OrvexRoutes.Counter(currency, amount));
+        return ReplyConversion.Convert(request, out _);
+    }
+
+    private async Task<OrvexResultRequest> ChangeCounterAsync(string counter, int amount, Action applyLocally)
+    {
+        try
+        {
+            var result = await AddCurrency(counter, amount);
+            if (result.isSuccess)
+            {
+                applyLocally();
+            }
+            return result;
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"Changing {counter} failed: {exception.Message}");
+            return new OrvexResultRequest();
+        }
+    }
+}

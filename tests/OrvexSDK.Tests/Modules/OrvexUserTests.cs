@@ -1,0 +1,155 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using OrvexSDK.Modules;
+using Xunit;
+
+namespace OrvexSDK.Tests.Modules;
+
+[Collection(SdkCollection.Name)]
+public sealed class OrvexUserTests : IDisposable
+{
+    private readonly SdkHarness sdk = new();
+
+    public void Dispose() => sdk.Dispose();
+
+    private static JsonObject Record(string extra = "") => JsonNode.Parse(
+        "{\"id\": \"u1\", \"gamePackageId\": \"pkg\", \"gameId\": 3, \"deviceId\": \"dev\", \"adsId\": \"ads\", \"platform\": 1,"
+        + " \"gameConfig\": {\"n\": 4, \"name\": \"x\", \"bad\": \"abc\", \"list\": [1, 2]}, \"locked\": true,"
+        + " \"coin\": 10, \"money\": 20, \"exp\": 30, \"levelMapCurrent\": 40, \"highRecord\": 50, \"win\": 6, \"lose\": 7"
+        + extra + "}")!.AsObject();
+
+    [Theory]
+    [InlineData(", \"gameData\": \"\"", "")]
+    [InlineData(", \"gameData\": \"not base64!\"", "")]
+    [InlineData("", "")]
+    [InlineData(", \"gameData\": \"SMO0bGE=\"", "Hôla")]
+    public void Game_data_arrives_as_base64_and_anything_else_reads_as_empty(string extra, string expected)
+    {
+        using var logs = Engine.Logging.Log.Capture();
+
+        var user = new OrvexUser(Record(extra));
+
+        Assert.Equal(expected, user.GetData());
+        Assert.DoesNotContain(logs.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_record_is_read_into_the_fields_without_touching_the_mirror()
+    {
+        var user = new OrvexUser(Record(", \"productIds\": [\"a\"], \"tapJoy\": {\"key\": \"t\"}"));
+
+        Assert.Equal(("u1", "pkg", 3, "dev", "ads", OrvexSDK.Modules.Platform.IOS, true), (user.Id, user.gamePackageId, user.gameId, user.deviceId, user.adsId, user.platform, user.locked));
+        Assert.Equal((10, 20, 30, 40, 50, 6, 7), (user.Coin, user.Money, user.Exp, user.LevelMapCurrent, user.HightRecord, user.Win, user.Lose));
+        Assert.Equal(["a"], user.ProductIds!);
+        Assert.False(sdk.World.Preferences.HasKey("+++Coin"));
+    }
+
+    [Fact]
+    public void A_reload_without_optional_members_keeps_the_earlier_ones_and_missing_counters_read_zero()
+    {
+        var user = new OrvexUser(Record(", \"tapJoy\": {\"key\": \"t\"}"));
+
+        user.LoadUser(JsonNode.Parse("{\"id\": \"u1\"}")!.AsObject());
+
+        Assert.Equal("t", user.tapJoy!.key);
+        Assert.Equal((0, 0), (user.Win, user.Coin));
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_read_is_logged_and_changes_nothing()
+    {
+        var user = new OrvexUser(Record());
+        var reloads = 0;
+        user.onReLoadUser += () => reloads++;
+        using var logs = Engine.Logging.Log.Capture();
+
+        var broken = Record();
+        broken["coin"] = null;
+        user.LoadUser(broken);
+
+        Assert.Contains(logs.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
+        Assert.Equal((10, 0), (user.Coin, reloads));
+    }
+
+    [Theory]
+    [InlineData("n", 4)]
+    [InlineData("missing", 0)]
+    [InlineData("bad", 0)]
+    public void Configuration_members_convert_or_give_the_default(string key, int expected) =>
+        Assert.Equal(expected, new OrvexUser(Record()).GetConfig<int>(key));
+
+    [Fact]
+    public void Configuration_reads_log_errors_but_not_missing_members()
+    {
+        var user = new OrvexUser(Record());
+        using var logs = Engine.Logging.Log.Capture();
+
+        Assert.Equal([1, 2], user.GetConfig<List<int>>("list"));
+        Assert.Equal("x", user.ParseGameConfigToObject<ConfigShape>()!.name);
+        user.GetConfig<int>("missing");
+        Assert.Empty(logs.Lines);
+        user.GetConfig<int>("bad");
+        Assert.Single(logs.Lines);
+
+        var bare = new OrvexUser(JsonNode.Parse("{\"id\": \"u2\"}")!.AsObject());
+        Assert.Equal(0, bare.GetConfig<int>("n"));
+        Assert.Null(bare.ParseGameConfigToObject<ConfigShape>());
+        Assert.Equal(3, logs.Lines.Count);
+    }
+
+    [Fact]
+    public void The_debug_text_follows_its_fixed_layout()
+    {
+        var user = new OrvexUser(JsonNode.Parse("{\"id\": \"u1\", \"gamePackageId\": \"p\", \"gameId\": 2, \"deviceId\": \"d\", \"adsId\": \"a\", \"coin\": 1, \"exp\": 2, \"levelMapCurrent\": 3}")!.AsObject());
+
+        Assert.Equal(
+            "User { id = u1, gamePackageId = p, gameId = 2, deviceId = d, adsId = a, platform = Android, gameConfig = , locked = False, coin = 1, exp = 2, levelMapCurrent = 3, gameData = , tapJoy = , ironSource =  }",
+            user.ToString());
+
+        user.LoadUser(JsonNode.Parse("{\"id\": \"u1\", \"ironSource\": {\"banner\": \"b\", \"interstitial\": \"i\", \"reward\": \"r\", \"appId\": \"x\"}, \"tapJoy\": {\"key\": \"k\"}}")!.AsObject());
+        Assert.EndsWith("tapJoy = key = k, ironSource = banner = b,interstitial = i,reward = r,appId = x }", user.ToString());
+    }
+
+    [Fact]
+    public void A_setter_mirrors_the_value_arms_the_save_and_raises_its_event_even_for_an_unchanged_value()
+    {
+        var user = new OrvexUser(Record());
+        var seen = new List<int>();
+        user.onChangeCoin += seen.Add;
+
+        user.Coin = 10;
+        user.GameData = "save";
+
+        Assert.Equal([10], seen);
+        Assert.Equal(10, sdk.World.Preferences.GetInt("+++Coin"));
+        Assert.Equal("save", sdk.World.Preferences.GetString("+++GameData"));
+        Assert.Equal(1, sdk.World.Preferences.GetInt("+++DataNotSave"));
+        Assert.True(user.IsAutoSavePending);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_others_still_run()
+    {
+        var user = new OrvexUser(Record());
+        var seen = new List<int>();
+        user.onChangeCoin += _ => throw new InvalidOperationException("boom");
+        user.onChangeCoin += seen.Add;
+        using var logs = Engine.Logging.Log.Capture();
+
+        user.Coin = 3;
+
+        Assert.Equal([3], seen);
+        Assert.Contains(logs.Messages, m => m.Contains("boom"));
+    }
+
+    [Fact]
+    public void Game_data_travels_as_utf8_base64() =>
+        Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes("đủ")), UserRecord.ToBase64("đủ"));
+
+    private sealed class ConfigShape
+    {
+        public int n { get; set; }
+
+        public string? name { get; set; }
+    }
+}

@@ -1,0 +1,45 @@
+using OrvexSDK.Modules;
+using TestSupport;
+using Xunit;
+
+namespace OrvexSDK.Tests.Networld;
+
+[Collection(SdkCollection.Name)]
+public sealed class ConnectivityProbeTests
+{
+    [Fact]
+    public void A_first_failing_probe_raises_nothing()
+    {
+        using var sdk = new SdkHarness(probeAddress: "http://127.0.0.1:1/");
+        var events = new List<string>();
+        sdk.Transport.onInternetConnected += () => events.Add("up");
+        sdk.Transport.onInternetDisconnected += () => events.Add("down");
+
+        sdk.World.PumpUntil(() => false, TimeSpan.FromMilliseconds(500));
+
+        Assert.Empty(events);
+        Assert.False(OrvexSupport.IsInternetConnected);
+    }
+
+    [Fact]
+    public void Only_a_change_of_outcome_raises_an_event_and_probes_repeat_five_real_seconds_apart()
+    {
+        using var sdk = new SdkHarness();
+        var events = new List<string>();
+        OrvexSupport.onInternetConnected += () => events.Add("up");
+        OrvexSupport.onInternetDisconnected += () => events.Add("down");
+
+        Assert.True(sdk.World.PumpUntil(() => OrvexSupport.IsInternetConnected));
+        sdk.World.AdvanceGameTime(4.9f);
+        Assert.Single(sdk.Backend.RequestsTo(LoopbackBackend.ProbePath));
+        sdk.World.AdvanceGameTime(0.2f);
+        sdk.WaitForRequests(LoopbackBackend.ProbePath, 2);
+        sdk.World.PumpUntil(() => false, TimeSpan.FromMilliseconds(100));
+        Assert.Equal(["up"], events);
+
+        OrvexConfig.Instance.probeAddress = "http://127.0.0.1:1/";
+        sdk.World.AdvanceGameTime(5.1f);
+        Assert.True(sdk.World.PumpUntil(() => !OrvexSupport.IsInternetConnected));
+        Assert.Equal(["up", "down"], events);
+    }
+}

@@ -1,0 +1,248 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace TestSupport;
+
+/// <summary>
+/// A real HTTP/1.1 backend on 127.0.0.1 (ephemeral port) that keeps accounts like the platform's backend: a new
+/// token per login, 401 for a missing or superseded token, the routes' effects applied to the stored account,
+/// and faults injected per request.
+/// </summary>
+public sealed partial class LoopbackBackend : IDisposable
+{
+    /// <summary>The path the connectivity probe may fetch; always answers 200.</summary>
+    public const string ProbePath = "/probe";
+
+    private readonly TcpListener listener;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly object gate = new();
+    private readonly List<RecordedRequest> requests = [];
+    private readonly List<FaultRule> faults = [];
+
+    public LoopbackBackend()
+    {
+        listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        BaseUrl = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port;
+        _ = AcceptLoop();
+    }
+
+    /// <summary>The origin, for the client's "domain" setting.</summary>
+    public string BaseUrl { get; }
+
+    /// <summary>The address of a page that always answers 200, for the probe setting.</summary>
+    public string ProbeUrl => BaseUrl + ProbePath;
+
+    /// <summary>How long a <see cref="BackendFault.Delay"/> holds the answer back.</summary>
+    public TimeSpan FaultDelay { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>Every request received so far, in arrival order.</summary>
+    public IReadOnlyList<RecordedRequest> Requests
+    {
+        get
+        {
+            lock (gate)
+            {
+                return requests.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Every request but the probe's, in arrival order.</summary>
+    public IReadOnlyList<RecordedRequest> ApiRequests => Requests.Where(r => r.Path != ProbePath).ToArray();
+
+    /// <summary>The requests received for one path.</summary>
+    public IReadOnlyList<RecordedRequest> RequestsTo(string path) => Requests.Where(r => r.Path == path).ToArray();
+
+    /// <summary>Injects a fault into the next requests to path (with method, when given); times -1 means always.</summary>
+    public void InjectFault(string path, BackendFault fault, int times = 1, string? method = null)
+    {
+        lock (gate)
+        {
+            faults.Add(new FaultRule(path, method, fault) { Remaining = times });
+        }
+    }
+
+    /// <summary>Removes every injected fault.</summary>
+    public void ClearFaults()
+    {
+        lock (gate)
+        {
+            faults.Clear();
+        }
+    }
+
+    public void ClearRequests()
+    {
+        lock (gate)
+        {
+            requests.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        stopping.Cancel();
+        listener.Stop();
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!stopping.IsCancellationRequested)
+        {
+            TcpClient client;
+            try
+            {
+                client = await listener.AcceptTcpClientAsync(stopping.Token);
+            }
+            catch (Exception)
+            {
+                return;
+            }
+            client.NoDelay = true;
+            _ = ServeConnection(client);
+        }
+    }
+
+    private async Task ServeConnection(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                var input = new BufferedStream(stream);
+                while (!stopping.IsCancellationRequested)
+                {
+                    var request = await ReadRequest(input);
+                    if (request is null)
+                    {
+                        return;
+                    }
+                    lock (gate)
+                    {
+                        requests.Add(request);
+                    }
+                    var fault = TakeFault(request);
+                    if (fault == BackendFault.CloseConnection)
+                    {
+                        client.Client.LingerState = new LingerOption(true, 0);
+                        client.Client.Close();
+                        return;
+                    }
+                    if (fault == BackendFault.Delay)
+                    {
+                        await Task.Delay(FaultDelay, stopping.Token);
+                    }
+                    var (status, body) = fault switch
+                    {
+                        BackendFault.ServerError => (500, Encoding.UTF8.GetBytes(Envelope(null, false, "SERVER_ERROR", "Server error"))),
+                        BackendFault.Unauthorized => (401, Encoding.UTF8.GetBytes(Envelope(null, false, "UNAUTHORIZED", "Unauthorized"))),
+                        BackendFault.NotJson => (200, "<html>not json</html>"u8.ToArray()),
+                        BackendFault.EnvelopeWithoutData => (200, Encoding.UTF8.GetBytes(Envelope(null, true, "UPDATE_SUCCESS", "Update success."))),
+                        BackendFault.Refuse => (200, Encoding.UTF8.GetBytes(Envelope(null, false, "REFUSED", "Refused by the test"))),
+                        BackendFault.NotUtf8 => (200, new byte[] { 0x7B, 0xFF, 0xFE, 0x7D }),
+                        _ => Handle(request),
+                    };
+                    await WriteResponse(stream, status, body);
+                }
+            }
+            catch (Exception)
+            {
+                // The client went away or the server stops: the connection simply ends.
+            }
+        }
+    }
+
+    private BackendFault? TakeFault(RecordedRequest request)
+    {
+        lock (gate)
+        {
+            var rule = faults.FirstOrDefault(f => f.Path == request.Path && (f.Method is null || f.Method == request.Method));
+            if (rule is null)
+            {
+                return null;
+            }
+            if (rule.Remaining > 0 && --rule.Remaining == 0)
+            {
+                faults.Remove(rule);
+            }
+            return rule.Fault;
+        }
+    }
+
+    private static async Task<RecordedRequest?> ReadRequest(Stream stream)
+    {
+        var head = await ReadHead(stream);
+        if (head is null)
+        {
+            return null;
+        }
+        var lines = head.Split("\r\n");
+        var requestLine = lines[0].Split(' ');
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var line in lines.Skip(1))
+        {
+            var colon = line.IndexOf(':');
+            if (colon > 0)
+            {
+                headers[line[..colon].Trim()] = line[(colon + 1)..].TrimStart();
+            }
+        }
+        var length = headers.TryGetValue("Content-Length", out var text) ? int.Parse(text) : 0;
+        var body = new byte[length];
+        await stream.ReadExactlyAsync(body);
+        return new RecordedRequest(requestLine[0], requestLine[1], headers, Encoding.UTF8.GetString(body));
+    }
+
+    private static async Task<string?> ReadHead(Stream stream)
+    {
+        var bytes = new List<byte>();
+        var one = new byte[1];
+        while (true)
+        {
+            if (await stream.ReadAsync(one) == 0)
+            {
+                return null;
+            }
+            bytes.Add(one[0]);
+            var n = bytes.Count;
+            if (n >= 4 && bytes[n - 4] == '\r' && bytes[n - 3] == '\n' && bytes[n - 2] == '\r' && bytes[n - 1] == '\n')
+            {
+                return Encoding.ASCII.GetString(bytes.ToArray(), 0, n - 4);
+            }
+        }
+    }
+
+    private static async Task WriteResponse(NetworkStream stream, int status, byte[] body)
+    {
+        var head = Encoding.ASCII.GetBytes(
+            $"HTTP/1.1 {status} {ReasonPhrase(status)}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\n\r\n");
+        var response = new byte[head.Length + body.Length];
+        head.CopyTo(response, 0);
+        body.CopyTo(response, head.Length);
+        await stream.WriteAsync(response);
+    }
+
+    private static string ReasonPhrase(int status) => status switch
+    {
+        200 => "OK",
+        400 => "Bad Request",
+        401 => "Unauthorized",
+        404 => "Not Found",
+        500 => "Internal Server Error",
+        _ => "Status",
+    };
+
+    private sealed class FaultRule(string path, string? method, BackendFault fault)
+    {
+        public string Path { get; } = path;
+
+        public string? Method { get; } = method;
+
+        public BackendFault Fault { get; } = fault;
+
+        public int Remaining { get; set; }
+    }
+}
