@@ -55,5 +55,16 @@ public class SpriteTests
         Assert.Null(library.Get("Missing"));
     }
 
+    [Theory]
+    [InlineData(16, 16)]
+    [InlineData(-3, 0)]
+    [InlineData(40, 20)]
+    public void A_slice_border_stays_within_half_of_the_shorter_side(int border, int expected)
+    {
+        var sprite = new ProceduralSprite("Panel", 64, 40, _ => { }, border);
+
+        Assert.Equal(expected, sprite.SliceBorder);
+    }
+
     private static byte[] Pixel(byte[] pixels, int width, int x, int y) => pixels.AsSpan(((y * width) + x) * 4, 4).ToArray();
 }
