@@ -171,4 +171,38 @@ public class UISystemTests
 
         Assert.Equal<object>([first, nested, second, onTop], items.Select(i => (object)i.Graphic).ToArray());
     }
+
+    [Fact]
+    public void The_first_canvas_may_be_created_by_another_systems_frame_callback()
+    {
+        var world = new World(seed: 1);
+        var spawner = new CanvasSpawner();
+        world.AddSystem(spawner);
+
+        world.Tick(1f / 60f);
+        world.Input.MovePointer(ButtonCenter);
+        world.Input.PressPointer();
+        world.Tick(1f / 60f);
+
+        Assert.NotNull(spawner.Canvas);
+        Assert.True(world.Input.PressTakenByUI);
+    }
+
+    /// <summary>Builds the first canvas, with one full-screen image, from inside the frame's system walk.</summary>
+    private sealed class CanvasSpawner : Engine.Core.IWorldSystem
+    {
+        public Canvas? Canvas { get; private set; }
+
+        public void OnFrameStart(World world)
+        {
+            if (Canvas is not null)
+            {
+                return;
+            }
+            Canvas = world.CreateObject("Late Canvas").AddComponent<Canvas>();
+            var image = world.CreateObject("Panel", Canvas.Transform);
+            image.AddComponent<RectTransform>().Stretch();
+            image.AddComponent<Image>();
+        }
+    }
 }
