@@ -129,9 +129,9 @@ public sealed partial class World
             try
             {
                 Dispatch(perFixedStep, static c => c.OnFixedUpdate());
-                foreach (var system in systems)
+                for (var s = 0; s < systems.Count; s++)
                 {
-                    system.OnFixedStep(this, step);
+                    systems[s].OnFixedStep(this, step);
                 }
             }
             finally

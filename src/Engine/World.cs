@@ -228,9 +228,9 @@ public sealed partial class World
         try
         {
             Time.Advance(realSeconds);
-            foreach (var system in systems)
+            for (var s = 0; s < systems.Count; s++)
             {
-                system.OnFrameStart(this);
+                systems[s].OnFrameStart(this);
             }
             RunPendingStarts();
             RunFixedSteps();
@@ -242,9 +242,9 @@ public sealed partial class World
             Tasks.Context.Pump();
             Dispatch(perLateFrame, static c => c.OnLateUpdate());
             ProcessDestroys();
-            foreach (var system in systems)
+            for (var s = 0; s < systems.Count; s++)
             {
-                system.OnFrameEnd(this);
+                systems[s].OnFrameEnd(this);
             }
         }
         finally
