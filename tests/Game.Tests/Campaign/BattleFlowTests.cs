@@ -1,0 +1,192 @@
+using System.Numerics;
+using Game.Scripts;
+using Xunit;
+
+namespace Game.Tests.Campaign;
+
+public sealed class BattleFlowTests
+{
+    [Fact]
+    public void A_won_battle_pays_its_coins_uploads_the_save_counts_the_win_and_raises_the_counter()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        var coinsBefore = run.User.Coin;
+        var winsBefore = run.User.Win;
+
+        run.StartBattle();
+        run.WinByTimeOut();
+
+        var director = run.Director;
+        Assert.Equal(coinsBefore + director.GetEnemyTurnSAO("Turn_01 (0)")!.coinWin, run.User.Coin);
+        Assert.Equal(run.User.Coin, director.CoinCache);
+        Assert.Equal(winsBefore + 1, run.User.Win);
+        Assert.Contains("Count Win Success", run.Logs.Messages);
+        Assert.Equal(1, run.User.LevelMapCurrent);
+        Assert.Equal(1, director.SubLevel);
+        Assert.Contains("\"SubLevel\"", run.User.GetData());
+        Assert.True(director.endUIGroup!.ActiveSelf);
+        Assert.True(director.endNextTurnButton!.ActiveSelf);
+        Assert.False(director.endTryAgainButton!.ActiveSelf);
+        Assert.True(director.endGameX2Button!.ActiveSelf);
+        Assert.Same(director.GetEnemyTurnSAO("Turn_01 (0)"), director.turnSAOx2);
+        Assert.False(run.OverlayShown);
+    }
+
+    [Fact]
+    public void Time_running_out_with_survivors_is_a_win_and_the_kill_label_counts_only_the_killed()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.StartBattle();
+        var director = run.Director;
+        var spawned = director.currentEnemies.Count;
+        Assert.True(spawned > 3);
+        while (director.currentEnemies.Count > 3)
+        {
+            director.currentEnemies[0].Death(Vector3.Zero, DamageMessages.GameMgr);
+        }
+
+        run.WinByTimeOut();
+
+        Assert.Equal($"{spawned - 3}/{spawned}", director.endKillCountTMP!.Value);
+        Assert.True(director.endNextTurnButton!.ActiveSelf);
+        Assert.Empty(director.currentEnemies);
+    }
+
+    [Fact]
+    public void A_lost_battle_stores_health_1_counts_the_loss_and_try_again_starts_at_100_without_the_wheel()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        var director = run.Director;
+        director.SubLevel = 1;
+        Assert.True(director.GetEnemyTurnSAO("Turn_01 (1)")!.luckyWheel);
+        run.StartBattle();
+        var lossesBefore = run.User.Lose;
+
+        run.LoseByDeath();
+
+        Assert.Equal(1f, director.PrefHealth);
+        Assert.Equal(lossesBefore + 1, run.User.Lose);
+        Assert.Contains("Count Lose Success", run.Logs.Messages);
+        Assert.True(director.endTryAgainButton!.ActiveSelf);
+        Assert.False(director.endNextTurnButton!.ActiveSelf);
+        Assert.Equal(1, director.SubLevel);
+        Assert.Equal(0, run.User.LevelMapCurrent);
+
+        run.Button("TryAgainButton").Click();
+        run.PumpOrFail(() => GameMgr.isPlaying, "The try-again battle did not begin.");
+
+        Assert.Equal(100f, run.Player.health);
+        Assert.Equal(100f, director.PrefHealth);
+        Assert.False(director.cardUIGroup!.ActiveSelf);
+        Assert.Equal(1, run.Ads.Interstitials);
+    }
+
+    [Fact]
+    public void Starting_a_lost_battle_again_from_the_start_menu_begins_with_health_1()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.StartBattle();
+        run.LoseByDeath();
+
+        run.Director.StartPlayButton();
+        run.ReachFight();
+
+        Assert.Equal(1f, run.Player.health);
+    }
+
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(9, 9)]
+    public void Winning_battle_index_8_moves_to_the_next_level_clamped_at_9_with_full_health(int level, int nextLevel)
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        var director = run.Director;
+        director.Level = level;
+        director.SubLevel = 8;
+        director.PrefHealth = 40f;
+        run.StartBattle();
+
+        run.WinByTimeOut();
+
+        Assert.Equal(nextLevel, director.Level);
+        Assert.Equal(0, director.SubLevel);
+        Assert.Equal(100f, director.PrefHealth);
+    }
+
+    [Fact]
+    public void Next_battle_walks_the_menu_character_to_the_new_position()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.StartBattle();
+        run.WinByTimeOut();
+
+        run.Button("NextTurnButton").Click();
+        run.PumpOrFail(() => run.Director.startUIGroup!.ActiveSelf, "The start menu did not come back.");
+        run.RunFrames(90);
+
+        var director = run.Director;
+        var marker = director.turnPoints.Find(point => point.GameObject.Name == "Turn_01 (1)")!;
+        Assert.Equal(marker.Position, director.playerMenu!.Transform.Position);
+        Assert.Equal("BATTLE 1/2", director.turnInfoTMP!.Value);
+        Assert.False(director.endUIGroup!.ActiveSelf);
+        Assert.True(director.playerMenuCamera!.ActiveSelf);
+        Assert.False(director.mCamera!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Double_coins_pays_the_won_battle_again_even_when_the_video_fails()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.StartBattle();
+        run.WinByTimeOut();
+        var coins = run.User.Coin;
+        run.Ads.VideoSucceeds = false;
+
+        run.Button("EndGameX2Button").Click();
+        run.PumpOrFail(() => run.Director.endGameX2ButtonRoutine is null, "Double coins did not end.");
+
+        Assert.Equal(coins + run.Director.turnSAOx2!.coinWin, run.User.Coin);
+        Assert.False(run.Director.endGameX2Button!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Double_coins_is_not_offered_after_a_loss_before_any_win()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.StartBattle();
+        run.LoseByDeath();
+        var coins = run.User.Coin;
+
+        Assert.False(run.Director.endGameX2Button!.ActiveSelf);
+        run.Director.EndGameX2CoinButton();
+        run.RunFrames(10);
+
+        Assert.Null(run.Director.endGameX2ButtonRoutine);
+        Assert.Equal(coins, run.User.Coin);
+    }
+
+    [Fact]
+    public void A_stopped_battle_leaves_no_projectile_or_shell_active()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.Director.CurrentTurnGroupCannonTower = run.Director.Level;
+        run.StartBattle();
+        run.World.Input.PressPointer();
+        run.RunFrames(200);
+        var shots = run.Player.guns.SelectMany(gun => gun.projectilePool).Concat(run.Player.projectilePool).ToList();
+        Assert.Contains(shots, shot => shot.GameObject.ActiveSelf);
+
+        run.WinByTimeOut();
+
+        Assert.All(shots, shot => Assert.False(shot.GameObject.ActiveSelf));
+    }
+}

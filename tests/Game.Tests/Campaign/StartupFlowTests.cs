@@ -1,0 +1,75 @@
+using Engine.Storage;
+using Game.Scripts;
+using TestSupport;
+using Xunit;
+
+namespace Game.Tests.Campaign;
+
+public sealed class StartupFlowTests
+{
+    [Fact]
+    public void Fresh_install_signs_in_uploads_the_local_file_and_shows_battle_1_of_1()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.RunFrames(1);
+
+        var director = run.Director;
+        Assert.NotNull(run.Helper.User);
+        Assert.Equal("BATTLE 1/1", director.turnInfoTMP!.Value);
+        Assert.True(director.startUIGroup!.ActiveSelf);
+        Assert.False(director.loadingGroup!.ActiveSelf);
+        Assert.False(run.OverlayShown);
+        var uploaded = new MemorySaveGameStore();
+        Assert.True(uploaded.WriteRawText(run.User.GetData()));
+        Assert.Equal(GameMgr.FakeValue, uploaded.GetInt(GameMgr.FakeKey));
+        Assert.Equal(run.User.Coin, director.CoinCache);
+        Assert.Equal(run.User.Money, director.MoneyCache);
+        Assert.Equal(director.CoinCache.ToString(), director.startMenuCoinCountTMP!.Value);
+        Assert.Contains("show BOTTOM", run.Ads.BannerCalls);
+        Assert.True(director.playerMenuCamera!.ActiveSelf);
+        Assert.False(director.mCamera!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Start_up_with_account_game_data_restores_it_and_takes_the_position_from_the_counter()
+    {
+        using var backend = new LoopbackBackend();
+        var saved = new MemorySaveGameStore();
+        saved.SetFloat("PrefHealth", 42.5f);
+        saved.SetStringList("PlayerGunsUnlocked", ["GatlingGun_2"]);
+        saved.SetInt(GameMgr.FakeKey, GameMgr.FakeValue);
+        saved.SetInt("Level", 2);
+        saved.SetInt("SubLevel", 3);
+        var text = saved.ReadRawText();
+        backend.OnAccountCreated = account =>
+        {
+            account.GameData = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(text));
+            account.LevelMapCurrent = 12;
+            account.Coin = 750;
+            account.Money = 9;
+        };
+
+        using var run = CampaignRun.OnLoopback(backend);
+        run.StartUp();
+        run.RunFrames(1);
+
+        var restored = new MemorySaveGameStore();
+        restored.WriteRawText(text);
+        foreach (var key in new[] { "PrefHealth", "PlayerGunsUnlocked", GameMgr.FakeKey, "Level", "SubLevel" })
+        {
+            Assert.True(run.World.SaveGame.HasKey(key));
+        }
+        Assert.Equal(restored.GetStringList("PlayerGunsUnlocked"), run.World.SaveGame.GetStringList("PlayerGunsUnlocked"));
+        Assert.Equal(text, System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(backend.Account.GameData)));
+        var director = run.Director;
+        Assert.Equal(2, director.Level);
+        Assert.Equal(3, director.SubLevel);
+        Assert.Equal("BATTLE 2/4", director.turnInfoTMP!.Value);
+        Assert.Equal("42%", director.startMenuHealthTMP!.Value);
+        Assert.Equal(750, director.CoinCache);
+        Assert.Equal(9, director.MoneyCache);
+        Assert.Equal("9", director.tapjoyCoinTMP!.Value);
+        Assert.Equal(2, director.CurrentGunSAOUnlocked()[0].lv);
+    }
+}
