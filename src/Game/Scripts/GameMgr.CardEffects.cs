@@ -36,7 +36,7 @@ public sealed partial class GameMgr
         {
             Log.Warning("LuckyWheelSlotButton " + slot);
         }
-        luckyWheelSlotButtonRoutine = StartRoutine(LuckyWheelSlotButtonRoutine(slot));
+        luckyWheelSlotButtonRoutine = Guarded(StartRoutine(LuckyWheelSlotButtonRoutine(slot)));
     }
 
     /// <summary>Spends the money, applies the card, pays a chest's coins and uploads the save file.</summary>

@@ -22,7 +22,7 @@ public sealed partial class GameMgr
     {
         if (!IsRunning(endGameX2ButtonRoutine) && turnSAOx2 is not null)
         {
-            endGameX2ButtonRoutine = StartRoutine(EndGameX2CoinButtonRoutine(turnSAOx2));
+            endGameX2ButtonRoutine = Guarded(StartRoutine(EndGameX2CoinButtonRoutine(turnSAOx2)));
         }
     }
 
@@ -31,7 +31,7 @@ public sealed partial class GameMgr
     {
         if (!IsRunning(tryAgainButtonRoutine))
         {
-            tryAgainButtonRoutine = StartRoutine(TryAgainButtonRoutine());
+            tryAgainButtonRoutine = Guarded(StartRoutine(TryAgainButtonRoutine()));
         }
     }
 
@@ -40,12 +40,15 @@ public sealed partial class GameMgr
     {
         if (!IsRunning(nextTurnButtonRoutine))
         {
-            nextTurnButtonRoutine = StartRoutine(NextTurnButtonRoutine());
+            nextTurnButtonRoutine = Guarded(StartRoutine(NextTurnButtonRoutine()));
         }
     }
 
     /// <summary>Whether a guard holds a routine that still runs; one that ended, by any way, frees its button.</summary>
     private static bool IsRunning(Routine? guard) => guard is { IsRunning: true };
+
+    /// <summary>The handle to keep in a guard: none for a routine that ended within its first step.</summary>
+    private static Routine? Guarded(Routine routine) => routine.IsRunning ? routine : null;
 
     private IEnumerator EndGameX2CoinButtonRoutine(EnemyTurnSAO wonTurn)
     {
