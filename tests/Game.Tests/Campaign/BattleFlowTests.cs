@@ -189,4 +189,24 @@ public sealed class BattleFlowTests
 
         Assert.All(shots, shot => Assert.False(shot.GameObject.ActiveSelf));
     }
+
+    [Fact]
+    public void A_button_works_again_once_its_routine_has_ended_even_when_it_was_stopped()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.StartBattle();
+        run.LoseByDeath();
+        var director = run.Director;
+
+        director.TryAgainButton();
+        director.TryAgainButton();
+        Assert.Equal(1, run.Ads.Interstitials);
+        director.StopRoutine(director.tryAgainButtonRoutine);
+        director.TryAgainButton();
+        run.PumpOrFail(() => GameMgr.isPlaying, "The try-again battle did not begin.");
+
+        Assert.Equal(2, run.Ads.Interstitials);
+        Assert.Null(director.tryAgainButtonRoutine);
+    }
 }
