@@ -13,7 +13,8 @@ namespace Game.Scenes;
 /// </summary>
 internal static class PlayerRigBuilder
 {
-    public static readonly Vector3 EyePosition = new(0f, 3.2f, 0f);
+    /// <summary>The eyes of the player standing on the raised post, high enough to shoot over the walls.</summary>
+    public static readonly Vector3 EyePosition = new(0f, 5.6f, 0f);
 
     private static readonly Vector3 GunOffset = new(0.42f, -0.38f, 0.9f);
 
