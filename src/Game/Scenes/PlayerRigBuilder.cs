@@ -16,8 +16,8 @@ internal static class PlayerRigBuilder
     /// <summary>The eyes of the player standing on the raised post, high enough to shoot over the walls.</summary>
     public static readonly Vector3 EyePosition = new(0f, 5.6f, 0f);
 
-    private static readonly Vector3 GunOffset = new(0.3f, -0.3f, 0.75f);
-    private const float GunScale = 0.6f;
+    private static readonly Vector3 GunOffset = new(0.3f, -0.28f, 0.7f);
+    private const float GunScale = 0.45f;
 
     /// <summary>The tower fires the artillery's shells with the stats of this level of the artillery.</summary>
     private const string TowerGunID = "Artillery";

@@ -70,7 +70,8 @@ public class BattleSceneTests : IDisposable
         Assert.Equal(6, director.shopGunButtons.Length);
         Assert.NotNull(director.tapjoyCoinTMP!.Transform.Parent);
         Assert.NotNull(director.mCamera);
-        Assert.NotNull(director.playerMenu);
+        Assert.NotNull(director.playerMenu!.GetComponent<Tweener.Runtime.TweenTransform>());
+        Assert.NotNull(director.playerMenu.GetComponent<Engine.Animation.Animator>());
         Assert.NotNull(director.playerMenuCamera);
         Assert.Equal(2, director.shopRewardGroup!.Transform.ChildCount);
         Assert.Contains("StartButton", scene.Buttons.Keys);
