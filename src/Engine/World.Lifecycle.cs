@@ -28,6 +28,7 @@ public sealed partial class World
         {
             component.IsCreated = true;
             live.Add(component);
+            AddToFrameLists(component);
             RunGuarded(static c => c.OnCreate(), component);
             if (component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
             {
@@ -127,10 +128,10 @@ public sealed partial class World
             Time.InFixedStep = true;
             try
             {
-                Dispatch(static c => c.OnFixedUpdate());
-                foreach (var system in systems)
+                Dispatch(perFixedStep, static c => c.OnFixedUpdate());
+                for (var s = 0; s < systems.Count; s++)
                 {
-                    system.OnFixedStep(this, step);
+                    systems[s].OnFixedStep(this, step);
                 }
             }
             finally
@@ -145,12 +146,29 @@ public sealed partial class World
         }
     }
 
-    private void Dispatch(Action<Component> callback)
+    private void AddToFrameLists(Component component)
     {
-        var count = live.Count;
+        var callbacks = FrameCallbacksOfType.For(component.GetType());
+        if (callbacks.HasFlag(FrameCallbacks.Update))
+        {
+            perFrame.Add(component);
+        }
+        if (callbacks.HasFlag(FrameCallbacks.FixedUpdate))
+        {
+            perFixedStep.Add(component);
+        }
+        if (callbacks.HasFlag(FrameCallbacks.LateUpdate))
+        {
+            perLateFrame.Add(component);
+        }
+    }
+
+    private void Dispatch(List<Component> components, Action<Component> callback)
+    {
+        var count = components.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = live[i];
+            var component = components[i];
             if (component.IsEnabledInScene && component.IsStarted)
             {
                 RunGuarded(callback, component);
@@ -253,6 +271,9 @@ public sealed partial class World
             return;
         }
         live.RemoveAll(static c => c.IsDestroyed);
+        perFrame.RemoveAll(static c => c.IsDestroyed);
+        perFixedStep.RemoveAll(static c => c.IsDestroyed);
+        perLateFrame.RemoveAll(static c => c.IsDestroyed);
         liveListDirty = false;
     }
 

@@ -19,6 +19,9 @@ public sealed partial class World
 
     private readonly List<GameObject> roots = [];
     private readonly List<Component> live = [];
+    private readonly List<Component> perFrame = [];
+    private readonly List<Component> perFixedStep = [];
+    private readonly List<Component> perLateFrame = [];
     private readonly List<Component> pendingStarts = [];
     private readonly List<GameObject> pendingDestroys = [];
     private readonly List<Component> pendingComponentDestroys = [];
@@ -225,23 +228,23 @@ public sealed partial class World
         try
         {
             Time.Advance(realSeconds);
-            foreach (var system in systems)
+            for (var s = 0; s < systems.Count; s++)
             {
-                system.OnFrameStart(this);
+                systems[s].OnFrameStart(this);
             }
             RunPendingStarts();
             RunFixedSteps();
             RunPendingStarts();
-            Dispatch(static c => c.OnUpdate());
+            Dispatch(perFrame, static c => c.OnUpdate());
             Routines.StepAll();
             DelayedCalls.RunDue();
             Tasks.CompleteDue();
             Tasks.Context.Pump();
-            Dispatch(static c => c.OnLateUpdate());
+            Dispatch(perLateFrame, static c => c.OnLateUpdate());
             ProcessDestroys();
-            foreach (var system in systems)
+            for (var s = 0; s < systems.Count; s++)
             {
-                system.OnFrameEnd(this);
+                systems[s].OnFrameEnd(this);
             }
         }
         finally

@@ -100,6 +100,7 @@ public sealed partial class LoopbackBackend : IDisposable
             {
                 return;
             }
+            client.NoDelay = true;
             _ = ServeConnection(client);
         }
     }
@@ -216,10 +217,12 @@ public sealed partial class LoopbackBackend : IDisposable
 
     private static async Task WriteResponse(NetworkStream stream, int status, byte[] body)
     {
-        var head = $"HTTP/1.1 {status} {ReasonPhrase(status)}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\n\r\n";
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-        await stream.WriteAsync(body);
-        await stream.FlushAsync();
+        var head = Encoding.ASCII.GetBytes(
+            $"HTTP/1.1 {status} {ReasonPhrase(status)}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\n\r\n");
+        var response = new byte[head.Length + body.Length];
+        head.CopyTo(response, 0);
+        body.CopyTo(response, head.Length);
+        await stream.WriteAsync(response);
     }
 
     private static string ReasonPhrase(int status) => status switch

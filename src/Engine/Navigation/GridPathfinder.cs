@@ -26,6 +26,13 @@ internal sealed class GridPathfinder
             corners.Add(goal);
             return true;
         }
+        return FindDetour(grid, start, goal, corners);
+    }
+
+    /// <summary>Like <see cref="FindPath"/> for points without a straight line between them: runs the search.</summary>
+    public bool FindDetour(NavGrid grid, Vector3 start, Vector3 goal, List<Vector3> corners)
+    {
+        corners.Clear();
         if (!Search(grid, grid.CellOf(start), grid.CellOf(goal)))
         {
             return false;

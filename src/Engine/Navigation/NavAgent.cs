@@ -13,6 +13,7 @@ public sealed class NavAgent : Component
 {
     private readonly List<Vector3> corners = [];
     private int cornerIndex;
+    private bool arrived;
 
     /// <summary>Metres per second along the path.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -29,7 +30,7 @@ public sealed class NavAgent : Component
     /// <summary>Whether the agent turns its object toward its heading.</summary>
     public bool UpdateRotation { get; set; } = true;
 
-    /// <summary>The point the current or pending path leads to (already moved onto the walkable area).</summary>
+    /// <summary>The point asked for; once its path is computed, the walkable point nearest to it.</summary>
     public Vector3 Destination { get; private set; }
 
     /// <summary>True from <see cref="SetDestination"/> until its path has been computed.</summary>
@@ -120,6 +121,7 @@ public sealed class NavAgent : Component
         HasPath = false;
         corners.Clear();
         cornerIndex = 0;
+        arrived = false;
         Velocity = Vector3.Zero;
     }
 
@@ -130,6 +132,7 @@ public sealed class NavAgent : Component
         corners.Clear();
         corners.AddRange(path);
         cornerIndex = 0;
+        arrived = false;
         HasPath = corners.Count > 0;
     }
 
@@ -139,20 +142,28 @@ public sealed class NavAgent : Component
         HasPath = false;
         corners.Clear();
         cornerIndex = 0;
+        arrived = false;
     }
 
-    /// <summary>Walks along the path for one step; the caller keeps the agent on the area afterwards.</summary>
+    /// <summary>
+    /// Walks along the path for one step. An agent that has arrived stays put while neighbours jostle it, and walks
+    /// back only when pushed farther than its radius from the end.
+    /// </summary>
     internal void Walk(float seconds, float height)
     {
         var position = Transform.Position;
-        if (!HasPath || cornerIndex >= corners.Count || PathPending)
+        var stopAt = MathF.Max(StoppingDistance, 0f);
+        if (arrived && Vector3.Distance(Flat(position), Flat(corners[^1])) > Radius + stopAt)
+        {
+            arrived = false;
+        }
+        if (!HasPath || cornerIndex >= corners.Count || arrived)
         {
             Velocity = Vector3.Zero;
             return;
         }
         var budget = MathF.Max(0f, Speed) * seconds;
         var start = position;
-        var stopAt = MathF.Max(StoppingDistance, 0f);
         while (budget > 0f && cornerIndex < corners.Count)
         {
             var isLast = cornerIndex == corners.Count - 1;
@@ -169,6 +180,7 @@ public sealed class NavAgent : Component
                 budget -= MathF.Max(distance, 0f);
                 if (isLast)
                 {
+                    arrived = true;
                     break;
                 }
                 cornerIndex++;
@@ -179,7 +191,7 @@ public sealed class NavAgent : Component
         }
         position.Y = height;
         Transform.Position = position;
-        Velocity = (position - start with { Y = height }) / seconds;
+        Velocity = (position - (start with { Y = height })) / seconds;
         TurnTowardHeading(seconds);
     }
 

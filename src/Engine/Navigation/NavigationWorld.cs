@@ -10,6 +10,9 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavigationWorld : IWorldSystem
 {
+    /// <summary>Grid searches run per frame at most; further requests wait a frame, so a wave's spawn does not stall one.</summary>
+    public const int MaximumSearchesPerFrame = 32;
+
     private readonly List<NavAgent> agents = [];
     private readonly List<NavAgent> requests = [];
     private readonly List<Vector3> path = [];
@@ -59,6 +62,7 @@ public sealed class NavigationWorld : IWorldSystem
         RequireArea().AddObstacle(min, max);
     }
 
+    /// <summary>Makes the whole area walkable again.</summary>
     public void ClearObstacles() => RequireArea().ClearObstacles();
 
     /// <summary>The walkable point nearest to position; false without an area or when no cell is free.</summary>
@@ -176,29 +180,47 @@ public sealed class NavigationWorld : IWorldSystem
 
     private void ComputeRequestedPaths()
     {
+        var searches = 0;
+        var kept = 0;
         for (var i = 0; i < requests.Count; i++)
         {
             var agent = requests[i];
-            agent.RequestQueued = false;
             if (!agent.PathPending || agent.Index < 0)
             {
+                agent.RequestQueued = false;
                 continue;
             }
-            if (!agent.Placed || grid is null || !grid.TryNearestWalkable(agent.Destination, out var goal))
+            if (grid is null || !agent.Placed || !grid.TryNearestWalkable(agent.Destination, out var goal))
             {
+                agent.RequestQueued = false;
                 agent.FailPath();
                 continue;
             }
-            if (pathfinder.FindPath(grid, agent.Transform.Position, goal, path))
+            var start = agent.Transform.Position;
+            if (grid.HasLineOfSight(start, goal))
             {
-                agent.AcceptPath(goal, path);
+                path.Clear();
+                path.Add(goal);
+            }
+            else if (searches < MaximumSearchesPerFrame)
+            {
+                searches++;
+                if (!pathfinder.FindDetour(grid, start, goal, path))
+                {
+                    agent.RequestQueued = false;
+                    agent.FailPath();
+                    continue;
+                }
             }
             else
             {
-                agent.FailPath();
+                requests[kept++] = agent;
+                continue;
             }
+            agent.RequestQueued = false;
+            agent.AcceptPath(goal, path);
         }
-        requests.Clear();
+        requests.RemoveRange(kept, requests.Count - kept);
     }
 
     private NavGrid RequireArea() =>

@@ -12,7 +12,7 @@ public sealed class BoxCollider : Collider
     {
         var half = Size * scale * 0.5f;
         half = new Vector3(Positive(MathF.Abs(half.X)), Positive(MathF.Abs(half.Y)), Positive(MathF.Abs(half.Z)));
-        pose.Shape = ColliderShape.Box(ToJ(half));
+        pose.Shape = ColliderShape.Box(Conversions.ToJVector(half));
         SetBounds(ref pose, RotatedHalfSize(rotation, half), half.Length());
     }
 }

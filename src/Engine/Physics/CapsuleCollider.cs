@@ -2,21 +2,36 @@ using System.Numerics;
 
 namespace Engine.Physics;
 
-/// <summary>A capsule standing along its object's up axis.</summary>
+/// <summary>A capsule along one of its object's axes (up by default).</summary>
 public sealed class CapsuleCollider : Collider
 {
-    /// <summary>Radius of the caps, scaled by the larger of the object's x and z scale.</summary>
+    private static readonly Quaternion YToX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    private static readonly Quaternion YToZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    /// <summary>Radius of the caps, scaled by the larger of the object's scales across the axis.</summary>
     public float Radius { get; set; } = 0.5f;
 
-    /// <summary>Full height, caps included, scaled by the object's y scale; never less than two radii.</summary>
+    /// <summary>Full length, caps included, scaled by the object's scale along the axis; never less than two radii.</summary>
     public float Height { get; set; } = 2f;
+
+    /// <summary>The object axis the capsule lies along.</summary>
+    public CapsuleAxis Direction { get; set; } = CapsuleAxis.Y;
 
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
     {
-        var radius = Positive(Radius * MathF.Max(scale.X, scale.Z));
-        var halfLength = MathF.Max(0f, Height * scale.Y * 0.5f - radius);
+        var (alongScale, acrossScale, turn) = Direction switch
+        {
+            CapsuleAxis.X => (scale.X, MathF.Max(scale.Y, scale.Z), YToX),
+            CapsuleAxis.Z => (scale.Z, MathF.Max(scale.X, scale.Y), YToZ),
+            _ => (scale.Y, MathF.Max(scale.X, scale.Z), Quaternion.Identity),
+        };
+        var radius = Positive(Radius * acrossScale);
+        var halfLength = Height * alongScale * 0.5f - radius;
+        halfLength = float.IsFinite(halfLength) && halfLength > 0f ? halfLength : 0f;
         pose.Shape = ColliderShape.Capsule(radius, halfLength);
-        var axis = Vector3.Transform(new Vector3(0f, halfLength, 0f), rotation);
+        var orientation = Quaternion.Normalize(rotation * turn);
+        pose.Orientation = Conversions.ToJQuaternion(orientation);
+        var axis = Vector3.Transform(new Vector3(0f, halfLength, 0f), orientation);
         SetBounds(ref pose, Vector3.Abs(axis) + new Vector3(radius), halfLength + radius);
     }
 }

@@ -1,20 +1,13 @@
 using System.Numerics;
 using Engine.Core;
-using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
 /// <summary>A convex volume of an object that touches others, or a trigger that only reports overlaps.</summary>
 public abstract class Collider : Component
 {
-    private Vector3 center;
-
     /// <summary>Offset of the shape's centre from the object's origin, in the object's own space.</summary>
-    public Vector3 Center
-    {
-        get => center;
-        set => center = value;
-    }
+    public Vector3 Center { get; set; }
 
     /// <summary>A trigger reports overlaps and never pushes or stops anything.</summary>
     public bool IsTrigger { get; set; }
@@ -33,7 +26,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The centre of the shape in world space.</summary>
-    public Vector3 WorldCenter => Transform.TransformPoint(center);
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
     /// <summary>The world-space bounding box of the shape where its transform stands now.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
@@ -68,6 +61,11 @@ public abstract class Collider : Component
 
     internal Vector3 SweptMax;
 
+    /// <summary>This step's earliest swept first touch (as a fraction of the move) and the pair it belongs to.</summary>
+    internal float EarliestImpact;
+
+    internal long EarliestImpactPair;
+
     /// <summary>A trigger, or a solid collider of a body that the physics moves: it looks for partners itself.</summary>
     internal bool SeeksPairs => IsTrigger || Body is { IsKinematic: false };
 
@@ -76,7 +74,7 @@ public abstract class Collider : Component
         var transform = Transform;
         var rotation = transform.Rotation;
         var scale = Vector3.Abs(transform.LossyScale);
-        var position = transform.TransformPoint(center);
+        var position = transform.TransformPoint(Center);
         var pose = new ColliderPose
         {
             Position = Conversions.ToJVector(position),
@@ -89,7 +87,8 @@ public abstract class Collider : Component
     /// <summary>Sets the shape at world scale, its bounding box about pose.Position and its enclosing radius.</summary>
     private protected abstract void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale);
 
-    private protected static float Positive(float value) => MathF.Max(value, 1e-4f);
+    /// <summary>Keeps a size usable by the narrow phase, which rejects zero, negative and non-finite sizes.</summary>
+    private protected static float Positive(float value) => float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
 
     private protected static void SetBounds(ref ColliderPose pose, Vector3 halfSize, float extent)
     {
@@ -113,6 +112,4 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => Registry?.Unregister(this);
 
     protected internal override void OnDestroy() => Registry?.Unregister(this);
-
-    private protected static JVector ToJ(Vector3 v) => Conversions.ToJVector(v);
 }

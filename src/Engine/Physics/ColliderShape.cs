@@ -10,10 +10,12 @@ internal readonly struct ColliderShape : ISupportMappable
     private readonly SupportPrimitives.Sphere sphere;
     private readonly SupportPrimitives.Box box;
     private readonly SupportPrimitives.Capsule capsule;
+    private readonly float radius;
 
     private ColliderShape(ShapeKind kind, float radius, JVector halfExtents, float halfLength)
     {
         this.kind = kind;
+        this.radius = radius;
         switch (kind)
         {
             case ShapeKind.Sphere:
@@ -27,6 +29,11 @@ internal readonly struct ColliderShape : ISupportMappable
                 break;
         }
     }
+
+    public bool IsSphere => kind == ShapeKind.Sphere;
+
+    /// <summary>The radius, for a sphere.</summary>
+    public float SphereRadius => radius;
 
     public static ColliderShape Sphere(float radius) => new(ShapeKind.Sphere, radius, default, 0f);
 

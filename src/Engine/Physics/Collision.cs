@@ -27,6 +27,7 @@ public sealed class Collision
     /// <summary>The other collider's object.</summary>
     public GameObject GameObject => Collider.GameObject;
 
+    /// <summary>The other collider's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The other collider's rigid body, if it has one.</summary>
@@ -35,10 +36,12 @@ public sealed class Collision
     /// <summary>Velocity of the other side relative to this one at the moment of contact.</summary>
     public Vector3 RelativeVelocity { get; private set; }
 
+    /// <summary>Where the two touch, seen from the receiver; there is always at least one.</summary>
     public IReadOnlyList<ContactPoint> Contacts => contacts;
 
     public int ContactCount => contacts.Length;
 
+    /// <summary>The contact at index; 0 is the first (deepest, or first touched on a swept move).</summary>
     public ContactPoint GetContact(int index) => contacts[index];
 
     internal Collision Fill(Collider receiver, Collider other, Vector3 relativeVelocity, ContactPoint contact)

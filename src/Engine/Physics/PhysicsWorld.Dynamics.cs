@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         foreach (var body in bodies)
         {
             var forceDelta = body.TakeForceDelta(seconds);
+            body.MovedByTransform = body.SettledPosition is { } settled && settled != body.Transform.Position;
             if (body.IsKinematic)
             {
                 continue;
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld
             {
                 collider.Current = collider.ComputePose();
             }
+            collider.EarliestImpact = float.PositiveInfinity;
             collider.SweptMin = Vector3.Min(collider.Previous.Min, collider.Current.Min);
             collider.SweptMax = Vector3.Max(collider.Previous.Max, collider.Current.Max);
         }
@@ -99,10 +101,34 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        var key = PairKey(a, b);
+        if (contact.TimeOfImpact < 1f && !KeepAsEarliestTouch(a, key, contact.TimeOfImpact))
+        {
+            return;
+        }
         contacts.Add(contact);
         var relative = VelocityOf(b) - VelocityOf(a);
         var seen = new ContactPoint(contact.Point, contact.Normal, -contact.Penetration);
-        currentCollisions[PairKey(a, b)] = new PairRecord(a, b, seen, relative);
+        currentCollisions[key] = new PairRecord(a, b, seen, relative);
+    }
+
+    /// <summary>
+    /// A swept collider stops at the first thing on its way, so only its earliest touch of the step counts: a
+    /// projectile crossing a crowd hits the front enemy, not one behind it.
+    /// </summary>
+    private bool KeepAsEarliestTouch(Collider collider, long key, float timeOfImpact)
+    {
+        if (timeOfImpact >= collider.EarliestImpact)
+        {
+            return false;
+        }
+        if (float.IsFinite(collider.EarliestImpact))
+        {
+            currentCollisions.Remove(collider.EarliestImpactPair);
+        }
+        collider.EarliestImpact = timeOfImpact;
+        collider.EarliestImpactPair = key;
+        return true;
     }
 
     /// <summary>
@@ -117,7 +143,8 @@ public sealed partial class PhysicsWorld
         var thinnest = MathF.Min(Thickness(a.Current), Thickness(b.Current));
         if ((moveA - moveB).Length() > thinnest * 0.5f
             && !Geometry.Overlaps(a.Previous, b.Previous)
-            && Geometry.Sweep(a.Previous, moveA, b.Previous, moveB, out var touch, out var touchNormal, out var lambda))
+            && Geometry.Sweep(a.Previous, moveA, b.Previous, moveB, out var touch, out var touchNormal, out var lambda)
+            && Vector3.Dot(moveA - moveB, touchNormal) < 0f)
         {
             contact = new ContactRecord(a, b, touch, touchNormal, 0f, lambda);
             return true;
@@ -131,12 +158,25 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Stops and pushes apart the dynamic bodies in contact. A body whose transform was moved from outside since the
+    /// last step hears of its contacts but is not held back: whoever moves it decides (a shot flies on through what
+    /// it ignores).
+    /// </summary>
     private void ResolveContacts(float seconds)
     {
         foreach (var contact in contacts)
         {
+            if (contact.TimeOfImpact < 1f && contact.TimeOfImpact > contact.A.EarliestImpact)
+            {
+                continue;
+            }
             var bodyA = contact.A.Body!;
-            var bodyB = IsDynamic(contact.B.Body) ? contact.B.Body : null;
+            var bodyB = IsDynamic(contact.B.Body) && !contact.B.Body!.MovedByTransform ? contact.B.Body : null;
+            if (bodyA.MovedByTransform)
+            {
+                continue;
+            }
             var inverseA = 1f / bodyA.Mass;
             var inverseB = bodyB is null ? 0f : 1f / bodyB.Mass;
             var normal = contact.Normal;

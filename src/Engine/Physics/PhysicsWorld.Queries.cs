@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var pose = collider.ComputePose();
-            if (!SegmentMeetsBounds(origin, move, pose.Min, pose.Max, 0f)
+            if (!Geometry.SegmentMeetsBounds(origin, move, pose.Min, pose.Max, 0f)
                 || !Geometry.RayCast(pose, origin, move, out var lambda, out var normal))
             {
                 continue;
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var pose = collider.ComputePose();
-            if (!SegmentMeetsBounds(origin, move, pose.Min, pose.Max, radius)
+            if (!Geometry.SegmentMeetsBounds(origin, move, pose.Min, pose.Max, radius)
                 || Geometry.Overlaps(sphere, pose)
                 || !Geometry.Sweep(sphere, move, pose, Vector3.Zero, out var point, out var normal, out var lambda))
             {
@@ -138,32 +138,5 @@ public sealed partial class PhysicsWorld
         }
         unit = direction / lengthOfDirection;
         return true;
-    }
-
-    /// <summary>Slab test of a segment against a box grown by margin.</summary>
-    private static bool SegmentMeetsBounds(Vector3 origin, Vector3 move, Vector3 min, Vector3 max, float margin)
-    {
-        var enter = 0f;
-        var leave = 1f;
-        return Slab(origin.X, move.X, min.X - margin, max.X + margin, ref enter, ref leave)
-            && Slab(origin.Y, move.Y, min.Y - margin, max.Y + margin, ref enter, ref leave)
-            && Slab(origin.Z, move.Z, min.Z - margin, max.Z + margin, ref enter, ref leave);
-    }
-
-    private static bool Slab(float start, float delta, float min, float max, ref float enter, ref float leave)
-    {
-        if (MathF.Abs(delta) < 1e-12f)
-        {
-            return start >= min && start <= max;
-        }
-        var t0 = (min - start) / delta;
-        var t1 = (max - start) / delta;
-        if (t0 > t1)
-        {
-            (t0, t1) = (t1, t0);
-        }
-        enter = MathF.Max(enter, t0);
-        leave = MathF.Min(leave, t1);
-        return enter <= leave;
     }
 }

@@ -132,6 +132,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             collider.Previous = collider.Current;
         }
+        foreach (var body in bodies)
+        {
+            body.SettledPosition = body.Transform.Position;
+        }
         broadPhase.Release();
     }
 

@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moved by its transform alone; gravity, forces and contacts leave it where it is put.</summary>
     public bool IsKinematic { get; set; }
 
+    /// <summary>Whether the physics' gravity pulls a dynamic body.</summary>
     public bool UseGravity { get; set; } = true;
 
     /// <summary>Metres per second; the physics moves a dynamic body by it every fixed step.</summary>
@@ -45,12 +46,19 @@ public sealed class Rigidbody : Component
     /// <summary>How strongly sliding along a surface is slowed, 0 (ice) upward.</summary>
     public float Friction { get; set; } = 0.6f;
 
+    /// <summary>The body's world position (its object's).</summary>
     public Vector3 Position => Transform.Position;
 
     internal PhysicsWorld? Registry { get; set; }
 
     /// <summary>Position in the physics' body list, or -1 while not registered.</summary>
     internal int Index { get; set; } = -1;
+
+    /// <summary>Where the last step left the body, to tell whether something moved its transform since.</summary>
+    internal Vector3? SettledPosition { get; set; }
+
+    /// <summary>Its transform was moved from outside since the last step (a projectile flown by hand).</summary>
+    internal bool MovedByTransform { get; set; }
 
     /// <summary>Adds a force (by default continuous over the next fixed step) to a dynamic body.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -74,9 +82,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Moves the body's object; a swept move, so what it crosses on the way still counts as touched.</summary>
+    /// <summary>Moves the body's object; the move is swept, so what it crosses on the way still counts as touched.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
+    /// <summary>Turns the body's object to the rotation.</summary>
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     /// <summary>The velocity change that the forces added since the last step give over seconds; clears them.</summary>
@@ -88,7 +97,11 @@ public sealed class Rigidbody : Component
         return delta;
     }
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    protected internal override void OnEnable()
+    {
+        SettledPosition = null;
+        World.Physics.Register(this);
+    }
 
     protected internal override void OnDisable() => Registry?.Unregister(this);
 

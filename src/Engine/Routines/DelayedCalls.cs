@@ -28,10 +28,9 @@ public sealed class DelayedCalls
         pending.Add(new DelayedCall(target, methodName, method, world.Time.Time + Math.Max(0f, delay)));
     }
 
-    public void Cancel(Component target, string methodName) =>
-        pending.RemoveAll(c => ReferenceEquals(c.Target, target) && c.MethodName == methodName);
+    public void Cancel(Component target, string methodName) => RemoveWhere(target, methodName);
 
-    public void CancelAll(Component target) => pending.RemoveAll(c => ReferenceEquals(c.Target, target));
+    public void CancelAll(Component target) => RemoveWhere(target, null);
 
     public bool IsPending(Component target, string methodName)
     {
@@ -74,6 +73,19 @@ public sealed class DelayedCalls
             catch (TargetInvocationException exception)
             {
                 Logging.Log.Error($"'{call.MethodName}' of '{call.Target.Name}' failed: {exception.InnerException}");
+            }
+        }
+    }
+
+    /// <summary>Removes the target's calls (of one method, or all when methodName is null) without allocating.</summary>
+    private void RemoveWhere(Component target, string? methodName)
+    {
+        for (var i = pending.Count - 1; i >= 0; i--)
+        {
+            var call = pending[i];
+            if (ReferenceEquals(call.Target, target) && (methodName is null || call.MethodName == methodName))
+            {
+                pending.RemoveAt(i);
             }
         }
     }

@@ -6,23 +6,52 @@ namespace OrvexSDK.Ironsource;
 /// <summary>The provider's handlers of the SDK's events: each logs its name and passes the event on.</summary>
 internal sealed partial class OrvexSupportIronsource
 {
+    /// <summary>Extension point: invoked after the interstitial ready event.</summary>
     public static Action? interstitialOnAdReadyEvent;
+
+    /// <summary>Extension point: invoked after the interstitial load failed event.</summary>
     public static Action? interstitialOnAdLoadFailed;
+
+    /// <summary>Extension point: invoked after the interstitial opened event.</summary>
     public static Action? interstitialOnAdOpenedEvent;
+
+    /// <summary>Extension point: invoked after the interstitial clicked event.</summary>
     public static Action? interstitialOnAdClickedEvent;
+
+    /// <summary>Extension point: invoked after the interstitial closed event.</summary>
     public static Action? interstitialOnAdClosedEvent;
 
+    /// <summary>Extension point: invoked after the banner loaded event.</summary>
     public Action? bannerOnAdLoadedEvent;
+
+    /// <summary>Extension point: invoked after the banner load failed event.</summary>
     public Action? bannerOnAdLoadFailedEvent;
+
+    /// <summary>Extension point: invoked after the banner clicked event.</summary>
     public Action? bannerOnAdClickedEvent;
+
+    /// <summary>Extension point: invoked after the banner screen presented event.</summary>
     public Action? bannerOnAdScreenPresentedEvent;
+
+    /// <summary>Extension point: invoked after the banner screen dismissed event.</summary>
     public Action? bannerOnAdScreenDismissedEvent;
+
+    /// <summary>Extension point: invoked after the banner left application event.</summary>
     public Action? bannerOnAdLeftApplicationEvent;
 
+    /// <summary>Extension point: invoked after the rewardedVideo available event.</summary>
     public Action? rewardedVideoOnAdAvailable;
+
+    /// <summary>Extension point: invoked after the rewardedVideo unavailable event.</summary>
     public Action? rewardedVideoOnAdUnavailable;
+
+    /// <summary>Extension point: invoked after the rewardedVideo opened event.</summary>
     public Action? rewardedVideoOnAdOpenedEvent;
+
+    /// <summary>Extension point: invoked after the rewardedVideo closed event.</summary>
     public Action? rewardedVideoOnAdClosedEvent;
+
+    /// <summary>Extension point: invoked after the rewardedVideo clicked event.</summary>
     public Action? rewardedVideoOnAdClickedEvent;
 
     /// <summary>Subscribes every handler, each removed first, so a retried start never subscribes twice.</summary>

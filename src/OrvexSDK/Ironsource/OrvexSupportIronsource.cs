@@ -84,6 +84,7 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
         }
     }
 
+    /// <summary>A rewarded video is loaded.</summary>
     public override bool IsRewardedVideoAvailable() => Sdk.IsRewardedVideoAvailable();
 
     public override async Task<OrvexResutlAds> ShowVideoRewardAsync(RewardAdsPosition position) => await ShowRewardAdsAsync(position);
@@ -126,20 +127,24 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
         LoadBannerAd(position);
     }
 
+    /// <summary>Hides the banner; it stays loaded.</summary>
     public override void HideBanner() => HideBannerAd();
 
+    /// <summary>Loads a standard banner at the position.</summary>
     public void LoadBannerAd(OrvexBannerPosition position)
     {
         Sdk.LoadBanner(BannerSize.Banner, (int)position);
         bannerPosition = position;
     }
 
+    /// <summary>Displays the loaded banner.</summary>
     public void ShowBannerAd()
     {
         Sdk.DisplayBanner();
         IsBannerDisplay = true;
     }
 
+    /// <summary>Hides the banner; it stays loaded.</summary>
     public void HideBannerAd()
     {
         Sdk.HideBanner();
@@ -154,8 +159,10 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
         IsBannerDisplay = false;
     }
 
+    /// <summary>An interstitial is loaded.</summary>
     public static bool IsInterstitialReady() => instance?.Sdk.IsInterstitialReady() ?? false;
 
+    /// <summary>Asks the SDK for an interstitial.</summary>
     public void LoadInterstitialAd() => Sdk.LoadInterstitial();
 
     /// <summary>Grants a reward one frame later, where no ad network runs.</summary>

@@ -65,7 +65,6 @@ public static class OrvexLoginSupport
         }
         OrvexHttpSupport.Token = token;
         MakeCurrent(new OrvexUser(record));
-        IsLoggeds = true;
         return result;
     }
 
@@ -107,12 +106,12 @@ public static class OrvexLoginSupport
         if (_userInfo is { } current)
         {
             current.Apply(record);
+            IsLoggeds = true;
         }
         else
         {
             MakeCurrent(new OrvexUser(record));
         }
-        IsLoggeds = true;
         return result;
     }
 
@@ -137,10 +136,12 @@ public static class OrvexLoginSupport
 
     private static Task<string?> GetAdsID() => AdvertiseIdManager.Instance.GetAdvertisingIdForAndroid();
 
+    /// <summary>Makes the record current and signed in, stops the former record's saves, then announces it.</summary>
     private static void MakeCurrent(OrvexUser user)
     {
         var previous = _userInfo;
         _userInfo = user;
+        IsLoggeds = true;
         previous?.CancelAutoSave();
         Callbacks.Raise(UserReplaced, user);
     }

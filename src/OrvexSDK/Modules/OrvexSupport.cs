@@ -25,6 +25,13 @@ public static partial class OrvexSupport
         set => Transport.onInternetDisconnected = value;
     }
 
+    /// <summary>Raised with the new account record whenever a login replaces the current one, re-logins included.</summary>
+    public static event Action<OrvexUser>? UserReplaced
+    {
+        add => OrvexLoginSupport.UserReplaced += value;
+        remove => OrvexLoginSupport.UserReplaced -= value;
+    }
+
     /// <summary>Outcome of the last connectivity probe.</summary>
     public static bool IsInternetConnected => Transport.isInternetConnected;
 

@@ -25,13 +25,27 @@ public sealed partial class OrvexUser
     private readonly World world;
 
     private string? _id;
+
+    /// <summary>The application's package identifier.</summary>
     public string? gamePackageId;
+
+    /// <summary>The game's identifier at the backend.</summary>
     public int gameId;
+
+    /// <summary>The device identifier sent at login.</summary>
     public string? deviceId;
+
+    /// <summary>The advertising identifier; the ad and offerwall SDKs get it as user identifier.</summary>
     public string? adsId;
+
+    /// <summary>The account's platform.</summary>
     public Platform platform;
+
     private JsonObject? gameConfig;
+
+    /// <summary>The account's locked flag.</summary>
     public bool locked;
+
     private string[]? _productIds;
     private AntiCheat<int> _coin = 0;
     private AntiCheat<int> _money = 0;

@@ -29,15 +29,29 @@ public sealed partial class OrvexSupportTapjoy : Component
     private static Action<ITapjoyPlacement>? readyHandler;
     private static Action<ITapjoyPlacement>? dismissHandler;
     private static TaskCompletionSource<bool>? pendingOfferwall;
-    private static bool installDecided;
 
+    /// <summary>Invoked when the SDK has connected.</summary>
     public static Action? TapJopyOnConnectSuccess;
+
+    /// <summary>Invoked with the SDK's message when it connected with a warning.</summary>
     public static Action<string>? TapJopyOnConnectWarning;
+
+    /// <summary>Invoked with the SDK's message when the connect failed.</summary>
     public static Action<string>? TapJopyOnConnectFailed;
+
+    /// <summary>Invoked when a placement request succeeded; set by every offerwall flow.</summary>
     public static Action? TapJopyOnRequestSuccess;
+
+    /// <summary>Invoked when a placement request failed or the SDK is not connected; set by every offerwall flow.</summary>
     public static Action? TapJopyOnRequestFailure;
+
+    /// <summary>Invoked when a placement's content is ready.</summary>
     public static Action? TapJopyOnContentReady;
+
+    /// <summary>Invoked when a placement's content is shown.</summary>
     public static Action? TapJopyOnContentShow;
+
+    /// <summary>Invoked when a placement's content was dismissed; set by every offerwall flow.</summary>
     public static Action? TapJopyOnContentDismiss;
 
     private ITapjoy? sdk;
@@ -47,24 +61,16 @@ public sealed partial class OrvexSupportTapjoy : Component
 
     private ITapjoy Sdk => sdk ??= TapjoySdk.For(World);
 
-    /// <summary>Start-up hook: creates the object from its template (registering the template when missing).</summary>
-    public static void InitializeOnLoad(World world)
-    {
-        if (!world.Assets.HasTemplate(TemplateName))
-        {
-            world.Assets.RegisterTemplate(CreateTemplate());
-        }
-        world.KeepAcrossScenes(world.Instantiate(TemplateName));
-    }
+    /// <summary>Start-up hook: creates the object from the template "OrvexTapjoy", kept across scene loads.</summary>
+    public static void InitializeOnLoad(World world) => world.KeepAcrossScenes(world.Instantiate(TemplateName));
 
     /// <summary>The template "OrvexTapjoy": one object carrying this component.</summary>
     public static Template CreateTemplate() => new(TemplateName, root => root.AddComponent<OrvexSupportTapjoy>());
 
-    /// <summary>Forgets the component, the decision and every callback (tests).</summary>
+    /// <summary>Forgets the component and every callback (tests).</summary>
     internal static void ResetStatics()
     {
         Instance = null;
-        installDecided = false;
         offerwallPlacement = null;
         readyHandler = null;
         dismissHandler = null;
@@ -138,13 +144,7 @@ public sealed partial class OrvexSupportTapjoy : Component
 
     protected override void OnCreate() => Instance = this;
 
-    protected override void OnStart()
-    {
-        if (!installDecided)
-        {
-            StartRoutine(InstallForFirstAccount());
-        }
-    }
+    protected override void OnStart() => StartRoutine(InstallForFirstAccount());
 
     protected override void OnDestroy()
     {
@@ -154,11 +154,10 @@ public sealed partial class OrvexSupportTapjoy : Component
         }
     }
 
-    /// <summary>Decided once per run, for the first current account: connected only when it holds a Tapjoy key.</summary>
+    /// <summary>Decided once (the component lasts the run), for the first current account: connected only with a key.</summary>
     private IEnumerator InstallForFirstAccount()
     {
         yield return new WaitUntil(() => OrvexLoginSupport.User is not null);
-        installDecided = true;
         if (OrvexLoginSupport.User?.tapJoy is not null)
         {
             InstallTapJoy();

@@ -38,8 +38,10 @@ public sealed class AdMediationView : Component
     /// <summary>The sample advertiser page.</summary>
     public GameObject? BannerScreen => bannerScreen;
 
+    /// <summary>The countdown line of the overlay.</summary>
     public Text? Countdown => countdown;
 
+    /// <summary>The overlay's close (or skip) button.</summary>
     public Button? CloseButton => closeButton;
 
     /// <summary>Builds the view's objects for a stand-in; it then follows the stand-in every frame.</summary>

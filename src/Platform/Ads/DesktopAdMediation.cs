@@ -80,11 +80,13 @@ public sealed class DesktopAdMediation : IAdMediation
     /// <summary>The name of the object that carries the stand-in's look.</summary>
     public const string ViewName = "Desktop sample ads";
 
+    /// <summary>How long each simulated step takes.</summary>
     public AdMediationTimings Timings { get; }
 
     /// <summary>The stand-in's look in the window.</summary>
     public AdMediationView View { get; private set; } = null!;
 
+    /// <summary>The user id the client set.</summary>
     public string? UserId { get; private set; }
 
     /// <summary>The full-window ad on screen.</summary>
@@ -111,10 +113,13 @@ public sealed class DesktopAdMediation : IAdMediation
     /// <summary>The place of the loaded banner, or null when none is loaded.</summary>
     public BannerPlace? BannerPlace { get; private set; }
 
+    /// <summary>The size of the loaded banner, or null.</summary>
     public BannerSize? BannerSize { get; private set; }
 
+    /// <summary>The loaded banner is on screen.</summary>
     public bool IsBannerVisible { get; private set; }
 
+    /// <summary>The application is paused (the video countdown stands still).</summary>
     public bool IsPaused => paused;
 
     /// <summary>The sample advertiser page a banner click opened, over the whole window.</summary>
@@ -130,6 +135,7 @@ public sealed class DesktopAdMediation : IAdMediation
         return sdk;
     }
 
+    /// <summary>An init has started this ad unit.</summary>
     public bool IsStarted(AdUnit unit) => startedUnits.Contains(unit);
 
     public void SetUserId(string? userId) => UserId = userId;

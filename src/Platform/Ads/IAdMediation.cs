@@ -8,46 +8,67 @@ namespace Platform.Ads;
 /// </summary>
 public interface IAdMediation : IWorldSystem
 {
+    /// <summary>The SDK finished starting.</summary>
     event Action? SdkInitializationCompleted;
 
+    /// <summary>An interstitial has loaded and can be shown.</summary>
     event Action? InterstitialReady;
 
+    /// <summary>An interstitial could not be loaded.</summary>
     event Action<AdError>? InterstitialLoadFailed;
 
+    /// <summary>An interstitial took the window.</summary>
     event Action? InterstitialOpened;
 
+    /// <summary>The interstitial on screen was clicked.</summary>
     event Action? InterstitialClicked;
 
+    /// <summary>An interstitial is being shown.</summary>
     event Action? InterstitialShowSucceeded;
 
+    /// <summary>An interstitial could not be shown.</summary>
     event Action<AdError>? InterstitialShowFailed;
 
+    /// <summary>The interstitial was closed (skipped).</summary>
     event Action? InterstitialClosed;
 
+    /// <summary>A banner has loaded; it is shown at once.</summary>
     event Action? BannerLoaded;
 
+    /// <summary>A banner could not be loaded.</summary>
     event Action<AdError>? BannerLoadFailed;
 
+    /// <summary>The banner was clicked.</summary>
     event Action? BannerClicked;
 
+    /// <summary>A banner click opened the advertiser page over the window.</summary>
     event Action? BannerScreenPresented;
 
+    /// <summary>The advertiser page a banner click opened was closed.</summary>
     event Action? BannerScreenDismissed;
 
+    /// <summary>A banner click left the application.</summary>
     event Action? BannerLeftApplication;
 
+    /// <summary>A rewarded video has loaded.</summary>
     event Action? RewardedVideoAvailable;
 
+    /// <summary>No rewarded video is loaded any more (shown, or the load found none).</summary>
     event Action? RewardedVideoUnavailable;
 
+    /// <summary>A rewarded video took the window.</summary>
     event Action? RewardedVideoOpened;
 
+    /// <summary>The rewarded video was closed, with or without its reward.</summary>
     event Action? RewardedVideoClosed;
 
+    /// <summary>The rewarded video was watched to its end: the reward is earned.</summary>
     event Action? RewardedVideoRewarded;
 
+    /// <summary>A rewarded video could not be shown.</summary>
     event Action<AdError>? RewardedVideoShowFailed;
 
+    /// <summary>The rewarded video on screen was clicked.</summary>
     event Action? RewardedVideoClicked;
 
     /// <summary>The user id the ad network credits rewards to.</summary>

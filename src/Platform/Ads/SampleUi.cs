@@ -12,10 +12,19 @@ public static class SampleUi
     /// <summary>Above every canvas of the game.</summary>
     public const int SortOrder = 1000;
 
+    /// <summary>The dimmed window behind a full-window panel.</summary>
     public static readonly Color Backdrop = new(0.05f, 0.06f, 0.08f, 0.92f);
+
+    /// <summary>Panels and the banner.</summary>
     public static readonly Color PanelColor = new(0.93f, 0.93f, 0.9f);
+
+    /// <summary>Titles and body text.</summary>
     public static readonly Color Ink = new(0.12f, 0.12f, 0.14f);
+
+    /// <summary>The sample label and the buttons.</summary>
     public static readonly Color Accent = new(0.95f, 0.62f, 0.1f);
+
+    /// <summary>Secondary text and the progress track.</summary>
     public static readonly Color Muted = new(0.4f, 0.4f, 0.42f);
 
     /// <summary>A canvas on its own object, kept across scene loads.</summary>

@@ -11,8 +11,10 @@ public sealed class SdkEventQueue
     private readonly List<(double DueAt, long Order, Action Raise)> pending = [];
     private long nextOrder;
 
+    /// <summary>The number of events still to fall due.</summary>
     public int Count => pending.Count;
 
+    /// <summary>Schedules an event for the given real time.</summary>
     public void Post(double dueAt, Action raise) => pending.Add((dueAt, nextOrder++, raise));
 
     /// <summary>Raises every event due at now, including those that handlers post for now.</summary>
@@ -30,8 +32,6 @@ public sealed class SdkEventQueue
             }
         }
     }
-
-    public void Clear() => pending.Clear();
 
     private Action? TakeNextDue(double now)
     {

@@ -29,24 +29,30 @@ public sealed class DesktopFyber : IFyberOfferwall
     /// <summary>The name of the object that carries the stand-in's look.</summary>
     public const string ViewName = "Desktop sample Fyber offer wall";
 
+    /// <summary>From a show to the offer wall being on screen, in real seconds.</summary>
     public float OpenSeconds { get; set; } = 0.5f;
 
     public bool IsStarted { get; private set; }
 
+    /// <summary>The application id the SDK was started with.</summary>
     public string? AppId { get; private set; }
 
+    /// <summary>The user id the client set.</summary>
     public string? UserId { get; private set; }
 
+    /// <summary>Where the offer wall stands on screen.</summary>
     public FyberOfferwallState State { get; private set; }
 
     /// <summary>The options of the offer wall on screen (or last shown).</summary>
     public FyberShowOptions? ShowOptions { get; private set; }
 
+    /// <summary>The placement of the offer wall on screen (null: the default one).</summary>
     public string? PlacementId { get; private set; }
 
     /// <summary>The stand-in's look in the window.</summary>
     public SampleOfferwallView View { get; private set; } = null!;
 
+    /// <summary>Creates the stand-in, with its look, and lets it tick with the world.</summary>
     public static DesktopFyber Install(World world)
     {
         var sdk = new DesktopFyber(world);

@@ -42,16 +42,21 @@ public sealed class DesktopTapjoy : ITapjoy
     /// <summary>The name of the object that carries the stand-in's look.</summary>
     public const string ViewName = "Desktop sample Tapjoy offer wall";
 
+    /// <summary>From a connect to its outcome, in real seconds.</summary>
     public float ConnectSeconds { get; set; } = 0.5f;
 
+    /// <summary>From a placement request to its answer.</summary>
     public float RequestSeconds { get; set; } = 0.5f;
 
+    /// <summary>From a request's success to its content being ready.</summary>
     public float ContentSeconds { get; set; } = 0.3f;
 
     public bool IsConnected { get; private set; }
 
+    /// <summary>The user id given in the connect options.</summary>
     public string? UserId { get; private set; }
 
+    /// <summary>The segment set last.</summary>
     public TapjoySegment UserSegment { get; private set; } = TapjoySegment.Unknown;
 
     /// <summary>The placement whose offer wall is on screen, or null.</summary>
@@ -60,6 +65,7 @@ public sealed class DesktopTapjoy : ITapjoy
     /// <summary>The stand-in's look in the window.</summary>
     public SampleOfferwallView View { get; private set; } = null!;
 
+    /// <summary>Creates the stand-in, with its look, and lets it tick with the world.</summary>
     public static DesktopTapjoy Install(World world)
     {
         var sdk = new DesktopTapjoy(world);

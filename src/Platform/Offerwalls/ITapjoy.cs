@@ -8,6 +8,7 @@ namespace Platform.Offerwalls;
 /// </summary>
 public interface ITapjoy : IWorldSystem
 {
+    /// <summary>The connect succeeded.</summary>
     event Action? Connected;
 
     /// <summary>Connected with a warning: code and message.</summary>
@@ -16,15 +17,19 @@ public interface ITapjoy : IWorldSystem
     /// <summary>The connect failed: code and message.</summary>
     event Action<int, string>? ConnectFailed;
 
+    /// <summary>A placement request was answered; the placement says whether content was found.</summary>
     event Action<ITapjoyPlacement>? RequestSucceeded;
 
     /// <summary>A placement request failed, with the error text.</summary>
     event Action<ITapjoyPlacement, string>? RequestFailed;
 
+    /// <summary>A placement's content has arrived and can be shown.</summary>
     event Action<ITapjoyPlacement>? ContentReady;
 
+    /// <summary>A placement's content took the window.</summary>
     event Action<ITapjoyPlacement>? ContentShown;
 
+    /// <summary>A placement's content was closed.</summary>
     event Action<ITapjoyPlacement>? ContentDismissed;
 
     bool IsConnected { get; }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Animation;
-using Engine.Mathematics;
 
 namespace Tweener.Runtime;
 
@@ -133,7 +132,7 @@ public sealed class TweenTransform : Tween
         if (enableRotation)
         {
             // Angles mix as plain numbers: 350 to 10 turns back through 180, not across 0.
-            var rotation = Rotations.FromEuler(Mix(RotationSlot, aRotationCurve, bRotationCurve));
+            var rotation = EulerRotation.FromDegrees(Mix(RotationSlot, aRotationCurve, bRotationCurve));
             if (rotationMode == 0)
             {
                 driven.Rotation = rotation;

@@ -160,6 +160,47 @@ public class NavAgentTests
         }
         Assert.True(closest > 0.5f, $"two agents stand {closest} m apart");
         Assert.All(agents, a => Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(0f, 0f, 5f)) < 4f));
+        var settled = agents.Select(a => a.Transform.Position).ToList();
+        scene.RunSeconds(1f);
+        var drift = agents.Select((a, i) => Vector3.Distance(a.Transform.Position, settled[i])).Max();
+        Assert.True(drift < 0.1f, $"the crowd still jostles by {drift} m a second");
+    }
+
+    [Fact]
+    public void Detours_asked_for_in_one_frame_are_spread_over_the_next_frames()
+    {
+        var scene = new NavScene();
+        scene.Navigation.AddObstacle(new Vector3(0f, 1f, 10f), new Vector3(28f, 2f, 1f));
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 100; i++)
+        {
+            var agent = scene.Agent(new Vector3(-12f + i % 25, 0f, 20f + i / 25), name: $"agent {i}");
+            agent.SetDestination(new Vector3(0f, 0f, 0f));
+            agents.Add(agent);
+        }
+
+        scene.World.Tick(NavScene.Frame);
+        Assert.Equal(NavigationWorld.MaximumSearchesPerFrame, agents.Count(a => !a.PathPending));
+        scene.World.RunFrames(3, NavScene.Frame);
+
+        Assert.All(agents, a => Assert.False(a.PathPending));
+        Assert.All(agents, a => Assert.True(a.PathCorners.Count > 1));
+    }
+
+    [Fact]
+    public void Agent_keeps_walking_its_old_path_while_a_new_one_is_pending()
+    {
+        var scene = new NavScene();
+        var agent = scene.Agent(new Vector3(0f, 0f, 30f));
+        agent.SetDestination(new Vector3(0f, 0f, 5f));
+        scene.RunSeconds(0.5f);
+        var before = agent.Transform.Position;
+
+        agent.SetDestination(new Vector3(0f, 0f, 4f));
+        scene.World.Navigation.Step(0.1f);
+
+        Assert.True(agent.PathPending);
+        Assert.True(agent.Transform.Position.Z < before.Z - 0.2f);
     }
 
     [Fact]

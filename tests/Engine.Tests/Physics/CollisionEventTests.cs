@@ -18,8 +18,17 @@ public class CollisionEventTests
 
         public List<Collider> Exits { get; } = [];
 
-        public void OnCollisionEnter(Collision collision) =>
+        /// <summary>Goes back to its pool on the first hit, as projectiles do.</summary>
+        public bool DeactivateOnHit { get; set; }
+
+        public void OnCollisionEnter(Collision collision)
+        {
             Enters.Add(new Hit(collision.Collider, collision.GameObject, collision.GetContact(0)));
+            if (DeactivateOnHit)
+            {
+                GameObject.SetActive(false);
+            }
+        }
 
         public void OnCollisionExit(Collider other) => Exits.Add(other);
     }
@@ -72,6 +81,59 @@ public class CollisionEventTests
         var contact = hit.Contact;
         Assert.InRange(contact.Point.Z, 19.9f, 20.1f);
         Assert.True(contact.Normal.Z < -0.9f, $"normal {contact.Normal} should point back toward the projectile");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Projectile_crossing_two_targets_in_one_step_hits_the_front_one_only(bool backCreatedFirst)
+    {
+        var scene = new PhysicsScene();
+        var front = new Vector3(0f, 0f, 10.5f);
+        var back = new Vector3(0f, 0f, 11.5f);
+        scene.StaticBox(backCreatedFirst ? "back" : "front", backCreatedFirst ? back : front, new Vector3(2f, 2f, 0.1f));
+        scene.StaticBox(backCreatedFirst ? "front" : "back", backCreatedFirst ? front : back, new Vector3(2f, 2f, 0.1f));
+        var projectile = Projectile(scene, 3f);
+        var recorder = projectile.GameObject.AddComponent<CollisionRecorder>();
+        recorder.DeactivateOnHit = true;
+
+        scene.RunSeconds(1f);
+
+        Assert.Equal("front", Assert.Single(recorder.Enters).GameObject.Name);
+    }
+
+    [Fact]
+    public void Projectile_moved_by_its_transform_flies_on_through_what_it_ignores_and_hits_what_lies_behind()
+    {
+        var scene = new PhysicsScene();
+        scene.StaticBox("wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), tag: "Wall");
+        scene.StaticBox("enemy", new Vector3(0f, 0f, 15f), new Vector3(2f, 2f, 1f), tag: "Enemy");
+        var projectile = Projectile(scene, 0.4f);
+        var recorder = projectile.GameObject.AddComponent<CollisionRecorder>();
+
+        scene.RunSeconds(1.5f);
+
+        Assert.Equal(["wall", "enemy"], recorder.Enters.Select(hit => hit.GameObject.Name));
+        Assert.True(projectile.Transform.Position.Z > 15f);
+    }
+
+    [Fact]
+    public void Projectile_taken_from_its_pool_at_a_new_muzzle_is_not_swept_from_where_it_was_put_away()
+    {
+        var scene = new PhysicsScene();
+        scene.StaticBox("between", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 0.2f));
+        var projectile = scene.Body<SphereCollider>("projectile", new Vector3(0f, 0f, 20f), gravity: false);
+        projectile.Radius = 0.1f;
+        var recorder = projectile.GameObject.AddComponent<CollisionRecorder>();
+        scene.Step();
+
+        projectile.GameObject.SetActive(false);
+        projectile.Transform.Position = new Vector3(0f, 0f, 2f);
+        projectile.GameObject.SetActive(true);
+        scene.Step();
+        scene.Step();
+
+        Assert.Empty(recorder.Enters);
     }
 
     [Fact]

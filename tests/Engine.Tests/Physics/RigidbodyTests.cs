@@ -11,6 +11,7 @@ public class RigidbodyTests
         { "sphere", 0.5f },
         { "box", 0.5f },
         { "capsule", 1f },
+        { "lying capsule", 0.5f },
     };
 
     [Theory]
@@ -23,7 +24,8 @@ public class RigidbodyTests
         {
             "sphere" => scene.Body<SphereCollider>("body", new Vector3(0f, 3f, 0f)),
             "box" => scene.Body<BoxCollider>("body", new Vector3(0f, 3f, 0f)),
-            _ => scene.Body<CapsuleCollider>("body", new Vector3(0f, 3f, 0f)),
+            "capsule" => scene.Body<CapsuleCollider>("body", new Vector3(0f, 3f, 0f)),
+            _ => LyingCapsule(scene.Body<CapsuleCollider>("body", new Vector3(0f, 3f, 0f))),
         };
         var body = collider.AttachedRigidbody!;
 
@@ -34,6 +36,12 @@ public class RigidbodyTests
         Assert.InRange(collider.Transform.Position.Y, restingHeight - 0.03f, restingHeight + 0.01f);
         Assert.True(Vector3.Distance(settled, collider.Transform.Position) < 0.01f, "the body still drifts");
         Assert.True(body.Velocity.Length() < 0.25f, $"velocity {body.Velocity}");
+    }
+
+    private static CapsuleCollider LyingCapsule(CapsuleCollider capsule)
+    {
+        capsule.Direction = CapsuleAxis.Z;
+        return capsule;
     }
 
     [Fact]
@@ -137,6 +145,26 @@ public class RigidbodyTests
         }
 
         Assert.True(sphere.Transform.Position.Z < 10f, $"z = {sphere.Transform.Position.Z}");
+    }
+
+    [Fact]
+    public void Fast_box_slides_along_the_ground_instead_of_sticking_to_it()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var box = scene.Body<BoxCollider>("crate", new Vector3(0f, 0.5f, 0f));
+        var body = box.AttachedRigidbody!;
+        body.Friction = 0f;
+        scene.RunSeconds(0.5f);
+
+        body.Velocity = new Vector3(20f, 0f, 0f);
+        for (var i = 0; i < 25; i++)
+        {
+            scene.Step();
+        }
+
+        Assert.InRange(box.Transform.Position.X, 9f, 10.5f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
     }
 
     [Fact]

@@ -92,6 +92,25 @@ public class TriggerTests
         Assert.Equal("enter enemy", recorder.Calls[0]);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void Blast_of_no_usable_radius_yet_neither_breaks_the_step_nor_reaches_anything(float radius)
+    {
+        var scene = new PhysicsScene();
+        Enemy(scene, "enemy", new Vector3(1f, 0f, 0f));
+        var blast = scene.Trigger("blast", Vector3.Zero, 1f);
+        blast.Radius = radius;
+        var recorder = blast.GameObject.AddComponent<TriggerRecorder>();
+
+        scene.Step();
+        blast.Radius = 1.5f;
+        scene.Step();
+
+        Assert.Equal(["enter enemy", "stay enemy"], recorder.Calls);
+    }
+
     [Fact]
     public void Object_deactivated_by_an_earlier_handler_in_the_step_gets_no_more_reports()
     {
@@ -107,6 +126,27 @@ public class TriggerTests
 
         Assert.Equal([], enemyRecorder.Calls);
         Assert.Equal([], second.Calls);
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(30f)]
+    [InlineData(300f)]
+    public void Trigger_of_any_size_finds_a_body_at_its_far_edge(float halfWidth)
+    {
+        var scene = new PhysicsScene();
+        for (var i = 0; i < 40; i++)
+        {
+            Enemy(scene, $"bystander {i}", new Vector3(-20f + i, 0f, 50f));
+        }
+        Enemy(scene, "enemy", new Vector3(halfWidth - 0.2f, 0f, 0f));
+        var zone = scene.StaticBox("zone", Vector3.Zero, new Vector3(halfWidth * 2f, 2f, 2f));
+        zone.IsTrigger = true;
+        var recorder = zone.GameObject.AddComponent<TriggerRecorder>();
+
+        scene.Step();
+
+        Assert.Equal(["enter enemy", "stay enemy"], recorder.Calls);
     }
 
     [Fact]

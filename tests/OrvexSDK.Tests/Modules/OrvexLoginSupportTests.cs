@@ -22,7 +22,12 @@ public sealed class OrvexLoginSupportTests : IDisposable
     {
         sdk.Backend.OnAccountCreated = a => (a.Coin, a.Money) = (40, 7);
         var announced = new List<OrvexUser>();
-        OrvexLoginSupport.UserReplaced += announced.Add;
+        var currentWhenAnnounced = false;
+        OrvexSupport.UserReplaced += user =>
+        {
+            currentWhenAnnounced = OrvexSupport.IsLoggeds && ReferenceEquals(user, OrvexSupport.GetUser());
+            announced.Add(user);
+        };
 
         var result = sdk.Run(OrvexLoginSupport.LoginUser);
 
@@ -31,6 +36,7 @@ public sealed class OrvexLoginSupportTests : IDisposable
         Assert.True(OrvexLoginSupport.IsLoggeds);
         var user = OrvexLoginSupport.User!;
         Assert.Equal([user], announced);
+        Assert.True(currentWhenAnnounced);
         Assert.Equal((40, 7), (user.Coin, user.Money));
         Assert.Equal(sdk.Backend.Account.Token, sdk.StoredToken);
         Assert.Equal(sdk.Backend.Account.Token, OrvexHttpSupport.Token);

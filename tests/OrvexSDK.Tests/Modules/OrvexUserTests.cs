@@ -63,7 +63,9 @@ public sealed class OrvexUserTests : IDisposable
         user.onReLoadUser += () => reloads++;
         using var logs = Engine.Logging.Log.Capture();
 
-        user.LoadUser(Record().Also(r => r["coin"] = null));
+        var broken = Record();
+        broken["coin"] = null;
+        user.LoadUser(broken);
 
         Assert.Contains(logs.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
         Assert.Equal((10, 0), (user.Coin, reloads));
@@ -149,14 +151,5 @@ public sealed class OrvexUserTests : IDisposable
         public int n { get; set; }
 
         public string? name { get; set; }
-    }
-}
-
-internal static class JsonObjectTestExtensions
-{
-    public static JsonObject Also(this JsonObject value, Action<JsonObject> change)
-    {
-        change(value);
-        return value;
     }
 }

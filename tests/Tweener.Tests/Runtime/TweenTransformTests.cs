@@ -196,6 +196,23 @@ public class TweenTransformTests
     }
 
     [Fact]
+    public void Running_tween_whose_target_was_cleared_applies_nothing_and_the_others_still_tick()
+    {
+        using var scene = new TweenScene();
+        var cleared = PositionTween(scene, AnimationCurve.Linear());
+        var other = PositionTween(scene, AnimationCurve.Linear());
+        cleared.Play();
+        other.Play();
+        cleared.Target = null;
+
+        scene.Tick(0.25f);
+
+        Assert.Equal(0.25f, cleared.interval);
+        AssertNear(new Vector3(2.5f, 0f, 0f), other.Transform.Position);
+        Assert.Equal(Vector3.Zero, cleared.Transform.Position);
+    }
+
+    [Fact]
     public void Set_operations_copy_the_own_object_pose_with_angles_in_0_to_360()
     {
         using var scene = new TweenScene();

@@ -78,7 +78,7 @@ public sealed class OrvexFyberInit : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { IsDestroyed: false })
+        if (Instance is { IsDestroyed: false } kept && kept.World == World)
         {
             World.Destroy(GameObject);
             return;
