@@ -55,21 +55,18 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void A_straight_projectile_ignores_touching_an_ignored_tag_and_damages_the_next_enemy_with_its_record_id()
+    public void A_straight_projectile_flies_through_an_ignored_tag_and_damages_the_next_enemy_with_its_record_id()
     {
         using var fixture = Battle();
         var impacts = 0;
         var projectile = Straight(fixture, speed: 0.5f, onImpact: () => impacts++);
-        var ignored = Block(fixture, Tags.Ally, new Vector3(0f, 0f, 5f));
+        Block(fixture, Tags.Ally, new Vector3(0f, 0f, 5f));
         var enemy = fixture.AddEnemy<MeleeBasicEnemy>(BattleFixture.Record("B", health: 100f), new Vector3(0f, -0.9f, 12f));
         enemy.agent!.Enabled = false;
 
-        fixture.RunSeconds(0.5f);
-        Assert.True(projectile.GameObject.ActiveSelf);
-        Assert.False(projectile.Impacted);
+        fixture.Run(15);
+        Assert.True(projectile.Transform.Position.Z > 6f);
         Assert.Equal(0, impacts);
-
-        ignored.SetActive(false);
         fixture.RunSeconds(0.5f);
 
         Assert.Equal(88f, enemy.currentStat.health);
