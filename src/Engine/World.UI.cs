@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.UI;
 
 namespace Engine;
@@ -15,7 +16,7 @@ public sealed partial class World
             if (ui is null)
             {
                 ui = new UISystem(this);
-                AddSystem(ui);
+                JoinFrame(ui);
             }
             return ui;
         }
@@ -23,4 +24,20 @@ public sealed partial class World
 
     /// <summary>The named procedural sprites that images draw; it starts with the built-in icons.</summary>
     public SpriteLibrary Sprites => sprites ??= SpriteLibrary.WithBuiltInSprites();
+
+    /// <summary>
+    /// Adds the system at once, or, inside a frame (where a system's own callback may be what created the first
+    /// canvas, while the systems are being walked), at the frame's main-thread step.
+    /// </summary>
+    private void JoinFrame(IWorldSystem system)
+    {
+        if (IsTicking)
+        {
+            Tasks.Context.Post(_ => AddSystem(system), null);
+        }
+        else
+        {
+            AddSystem(system);
+        }
+    }
 }

@@ -50,11 +50,14 @@ internal static class DemoArena
         AddShape(world, "Yellow Capsule", MeshShape.Capsule, new Vector3(0f, 1f, 8f), Vector3.One, new Color(0.95f, 0.8f, 0.2f));
         var tower = AddShape(world, "Tower", MeshShape.Custom, new Vector3(0f, 0f, 14f), new Vector3(3f), new Color(0.7f, 0.7f, 0.75f));
         tower.Mesh = Pyramid();
+        var healthBar = AddShape(world, "Capsule Health Bar", MeshShape.Box, new Vector3(0f, 2.6f, 8f), new Vector3(1.6f, 0.2f, 0.05f), new Color(0.9f, 0.2f, 0.2f));
+        healthBar.Material = new Material("Health Bar", ShaderNames.HealthBar);
+        healthBar.Material.SetFloat(ShaderNames.FillPropertyAlternative, 0.6f);
         var fire = world.CreateObject("Fire").AddComponent<EffectRenderer>();
         fire.Kind = EffectKind.Burning;
-        fire.Size = 0.8f;
+        fire.Size = 1.2f;
         fire.Duration = 0.9f;
-        fire.Transform.Position = new Vector3(-8f, 0.5f, 10f);
+        fire.Transform.Position = new Vector3(-8f, 0.5f, 7f);
         var aim = world.CreateObject("Aim Line").AddComponent<LineRenderer>();
         aim.Color = new Color(0.2f, 1f, 0.3f);
         aim.Width = 0.08f;
@@ -84,8 +87,11 @@ internal static class DemoArena
     {
         var buttonObject = world.CreateObject("Start Button", canvas.Transform);
         buttonObject.AddComponent<RectTransform>().SetAnchored(new Vector2(1f, 0f), new Vector2(-130f, 70f), new Vector2(200f, 70f));
-        buttonObject.AddComponent<Image>().Sprite = BuiltInSprites.RoundedRect;
-        buttonObject.GetComponent<Image>()!.Color = new Color(0.95f, 0.55f, 0.15f);
+        var image = buttonObject.AddComponent<Image>();
+        image.Sprite = BuiltInSprites.RoundedRect;
+        image.Color = new Color(0.95f, 0.55f, 0.15f);
+        image.Material = new Material("Button Shine", ShaderNames.Shine);
+        image.Material.SetFloat(ShaderNames.ShineLocationProperty, 0.5f);
         var button = buttonObject.AddComponent<Button>();
         var label = world.CreateObject("Label", buttonObject.Transform);
         label.AddComponent<RectTransform>().Stretch();

@@ -7,13 +7,13 @@ namespace Game;
 
 /// <summary>
 /// The game's executable. Options: --frames N (stop after N frames), --screenshot PATH (with --frames: save the
-/// last frame as a PNG), --bench-draw [--uncapped] (measure draw frame times of a heavy scene).
+/// last frame as a PNG), --bench-draw [--uncapped] [--screenshot PATH] (measure draw frame times of a heavy scene).
 /// </summary>
 public static class Program
 {
     public const int ExitUsage = 64;
 
-    private const string Usage = "Usage: Game [--frames N] [--screenshot PATH] | --bench-draw [--uncapped]";
+    private const string Usage = "Usage: Game [--frames N] [--screenshot PATH] | --bench-draw [--uncapped] [--screenshot PATH]";
 
     public static int Main(string[] args)
     {
@@ -22,7 +22,7 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return ExitUsage;
         }
-        return benchDraw ? RunDrawBenchmark(uncapped) : RunGame(options);
+        return benchDraw ? RunDrawBenchmark(uncapped, options.ScreenshotPath) : RunGame(options);
     }
 
     private static int RunGame(HostOptions options)
@@ -33,9 +33,9 @@ public static class Program
         return DesktopHost.Run(world, options);
     }
 
-    private static int RunDrawBenchmark(bool uncapped)
+    private static int RunDrawBenchmark(bool uncapped, string? screenshotPath)
     {
-        var (exitCode, statistics) = DrawBenchmark.Run(uncapped);
+        var (exitCode, statistics) = DrawBenchmark.Run(uncapped, screenshotPath);
         if (exitCode == DesktopHost.ExitOk)
         {
             Console.WriteLine($"Draw benchmark ({(uncapped ? "uncapped" : "capped at 60 fps")}): {statistics}");

@@ -8,8 +8,8 @@ public static class DrawBenchmark
     /// <summary>Frames drawn first and not measured (shader compile, texture uploads, the window settling).</summary>
     private const int WarmUpFrames = 30;
 
-    /// <summary>The frame statistics, or null when the window could not run (the exit code says why).</summary>
-    public static (int ExitCode, FrameStatistics Statistics) Run(bool uncapped)
+    /// <summary>The host's exit code and the frame statistics of the measured frames; optionally saves the last frame.</summary>
+    public static (int ExitCode, FrameStatistics Statistics) Run(bool uncapped, string? screenshotPath = null)
     {
         var world = new World(seed: 1);
         world.Time.TargetFrameRate = 60;
@@ -20,6 +20,7 @@ public static class DrawBenchmark
             Title = "Defence Shooter (draw benchmark)",
             FrameLimit = MeasuredFrames + WarmUpFrames,
             Uncapped = uncapped,
+            ScreenshotPath = screenshotPath,
             OnFrameMeasured = times.Add,
         };
         var exitCode = DesktopHost.Run(world, options);

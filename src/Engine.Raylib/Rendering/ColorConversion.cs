@@ -10,7 +10,5 @@ internal static class ColorConversion
 
     public static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    public static EngineColor WithAlpha(EngineColor color, float alpha) => color with { A = alpha };
-
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }

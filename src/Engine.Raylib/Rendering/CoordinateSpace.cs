@@ -14,10 +14,8 @@ internal static class CoordinateSpace
     public static Vector3 ToRaylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
     /// <summary>An engine local-to-world matrix (row vectors) as a raylib model matrix (column vectors).</summary>
-    public static Matrix4x4 ToRaylibModel(Matrix4x4 engineLocalToWorld) =>
-        Matrix4x4.Transpose(Mirror * engineLocalToWorld * Mirror);
+    public static Matrix4x4 ToRaylibModel(Matrix4x4 engineLocalToWorld) => Matrix4x4.Transpose(ToRaylibRows(engineLocalToWorld));
 
-    /// <summary>Same, after a shape-specific local adjustment (row vectors, applied first).</summary>
-    public static Matrix4x4 ToRaylibModel(Matrix4x4 shapeLocal, Matrix4x4 engineLocalToWorld) =>
-        Matrix4x4.Transpose(shapeLocal * Mirror * engineLocalToWorld * Mirror);
+    /// <summary>The same pose in raylib's frame, still in row-vector form (for transforming vertices here).</summary>
+    public static Matrix4x4 ToRaylibRows(Matrix4x4 engineLocalToWorld) => Mirror * engineLocalToWorld * Mirror;
 }

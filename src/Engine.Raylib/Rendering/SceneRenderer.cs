@@ -8,12 +8,13 @@ using LineRenderer = Engine.Rendering.LineRenderer;
 using MeshRenderer = Engine.Rendering.MeshRenderer;
 using MeshShape = Engine.Rendering.MeshShape;
 using RlMaterial = Raylib_cs.Material;
+using ShaderNames = Engine.Rendering.ShaderNames;
 
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first, then
-/// see-through ones far to near), line renderers, then the additive effects.
+/// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first, lit primitives
+/// gathered into one batch, then see-through ones far to near), line renderers, then the additive effects.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -26,8 +27,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveMeshes primitives = new();
     private readonly CustomMeshCache customMeshes = new();
     private readonly EffectDrawer effects;
-    private readonly List<ShapeMesh> pieces = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = [];
+    private readonly LitBatch batch = new();
     private RlMaterial material;
 
     public SceneRenderer(ShaderSet shaders)
@@ -58,6 +59,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        batch.Dispose();
         customMeshes.Dispose();
         primitives.Dispose();
     }
@@ -102,8 +104,13 @@ internal sealed class SceneRenderer : IDisposable
                 seeThrough.Add((renderer, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
                 continue;
             }
-            DrawRenderer(renderer, world.Time.FrameCount);
+            if (!TryBatch(renderer))
+            {
+                DrawRenderer(renderer, world.Time.FrameCount);
+            }
         }
+        material.Shader = shaders.Lit;
+        batch.Flush(material);
         if (seeThrough.Count == 0)
         {
             return;
@@ -130,12 +137,23 @@ internal sealed class SceneRenderer : IDisposable
             }
             return;
         }
-        pieces.Clear();
-        primitives.GetPieces(renderer.Shape, pieces);
-        foreach (var piece in pieces)
+        if (primitives.TryGet(renderer.Shape, out var mesh, out _))
         {
-            DrawMesh(piece.Mesh, material, CoordinateSpace.ToRaylibModel(piece.Local, world));
+            DrawMesh(mesh, material, CoordinateSpace.ToRaylibModel(world));
         }
+    }
+
+    /// <summary>Gathers an opaque lit primitive into the batch; false for what must be drawn on its own.</summary>
+    private bool TryBatch(MeshRenderer renderer)
+    {
+        var lit = renderer.Material is null || renderer.Material.Shader == ShaderNames.Lit;
+        if (!lit || !primitives.TryGet(renderer.Shape, out _, out var geometry))
+        {
+            return false;
+        }
+        material.Shader = shaders.Lit;
+        batch.Add(geometry, CoordinateSpace.ToRaylibRows(renderer.Transform.LocalToWorldMatrix), ColorConversion.ToRaylib(renderer.Color), material);
+        return true;
     }
 
     private static void DrawLines(World world)

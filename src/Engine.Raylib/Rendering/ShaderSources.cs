@@ -1,6 +1,9 @@
 namespace Engine.Raylib.Rendering;
 
-/// <summary>The GLSL 330 sources of our shaders; raylib binds mvp, matNormal, colDiffuse and texture0 by these names.</summary>
+/// <summary>
+/// The GLSL 330 sources of our shaders; raylib binds mvp, matNormal, colDiffuse and texture0 by these names, and
+/// feeds white for vertexColor when a mesh has no colours.
+/// </summary>
 internal static class ShaderSources
 {
     public const string MeshVertex = """
@@ -8,13 +11,16 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -25,6 +31,7 @@ internal static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -33,8 +40,9 @@ internal static class ShaderSources
         void main()
         {
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 lit = colDiffuse.rgb * (vec3(ambient) + (1.0 - ambient) * diffuse * lightColor);
-            finalColor = vec4(lit, colDiffuse.a);
+            vec4 albedo = colDiffuse * fragColor;
+            vec3 lit = albedo.rgb * (vec3(ambient) + (1.0 - ambient) * diffuse * lightColor);
+            finalColor = vec4(lit, albedo.a);
         }
         """;
 
@@ -42,6 +50,7 @@ internal static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
@@ -55,6 +64,7 @@ internal static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform float fill;
         out vec4 finalColor;

@@ -28,8 +28,6 @@ internal sealed class FontCodepoints
         }
     }
 
-    public int Count => codepoints.Count;
-
     public bool Contains(int codepoint) => codepoints.Contains(codepoint);
 
     /// <summary>Adds the text's printable code points; true when any was new (the font must be baked again).</summary>

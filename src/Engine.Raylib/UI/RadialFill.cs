@@ -10,6 +10,9 @@ internal static class RadialFill
 {
     private const int Steps = 48;
 
+    /// <summary>A corner this close to a step's angle is that step's point already.</summary>
+    private const float SameAngle = 1e-4f;
+
     /// <summary>The border points in order, as fractions of the rectangle (0..1 on each axis, y down).</summary>
     public static void GetOutline(float fillAmount, List<Vector2> outline)
     {
@@ -25,9 +28,12 @@ internal static class RadialFill
         for (var step = 0; step <= Steps; step++)
         {
             var angle = Math.Min(end, step * MathF.Tau / Steps);
-            while (cornerIndex < corners.Length && corners[cornerIndex] < angle)
+            while (cornerIndex < corners.Length && corners[cornerIndex] <= angle + SameAngle)
             {
-                outline.Add(PointAt(corners[cornerIndex]));
+                if (corners[cornerIndex] < angle - SameAngle)
+                {
+                    outline.Add(PointAt(corners[cornerIndex]));
+                }
                 cornerIndex++;
             }
             outline.Add(PointAt(angle));

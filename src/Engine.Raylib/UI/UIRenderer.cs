@@ -66,20 +66,21 @@ internal sealed class UIRenderer : IDisposable
             BeginShaderMode(shaders.Shine);
         }
         var tint = ColorConversion.ToRaylib(color);
+        var pixelScale = item.Scale * viewport.Scale;
         var fill = image.FillMethod == ImageFillMethod.None ? 1f : image.FillAmount;
         switch (image.FillMethod)
         {
             case ImageFillMethod.Radial360 when fill < 1f:
-                DrawRadial(texture, new Rectangle(x, y, width, height), fill, tint);
+                DrawRadial(texture?.Texture, new Rectangle(x, y, width, height), fill, tint);
                 break;
             case ImageFillMethod.Vertical:
-                DrawPart(texture, new Rectangle(x, y + (height * (1f - fill)), width, height * fill), new Rectangle(0f, 1f - fill, 1f, fill), tint);
+                DrawPart(texture, new Rectangle(x, y + (height * (1f - fill)), width, height * fill), new Rectangle(0f, 1f - fill, 1f, fill), tint, pixelScale);
                 break;
             case ImageFillMethod.Horizontal:
-                DrawPart(texture, new Rectangle(x, y, width * fill, height), new Rectangle(0f, 0f, fill, 1f), tint);
+                DrawPart(texture, new Rectangle(x, y, width * fill, height), new Rectangle(0f, 0f, fill, 1f), tint, pixelScale);
                 break;
             default:
-                DrawPart(texture, new Rectangle(x, y, width, height), new Rectangle(0f, 0f, 1f, 1f), tint);
+                DrawPart(texture, new Rectangle(x, y, width, height), new Rectangle(0f, 0f, 1f, 1f), tint, pixelScale);
                 break;
         }
         if (shine)
@@ -88,8 +89,8 @@ internal sealed class UIRenderer : IDisposable
         }
     }
 
-    /// <summary>The sprite's texture; null for a plain rectangle (no sprite, or an unknown name, reported once).</summary>
-    private Texture2D? FindTexture(World world, string? spriteName)
+    /// <summary>The sprite and its texture; null for a plain rectangle (no sprite, or an unknown name, reported once).</summary>
+    private SpriteTexture? FindTexture(World world, string? spriteName)
     {
         if (spriteName is null)
         {
@@ -104,19 +105,50 @@ internal sealed class UIRenderer : IDisposable
             }
             return null;
         }
-        return sprites.Get(sprite);
+        return new SpriteTexture(sprites.Get(sprite), sprite.SliceBorder);
     }
 
-    /// <summary>Draws the part of the texture given as fractions (source) into the window rectangle.</summary>
-    private static void DrawPart(Texture2D? texture, Rectangle destination, Rectangle sourceFraction, Color tint)
+    /// <summary>
+    /// Draws the part of the texture given as fractions (source) into the window rectangle; a sliced sprite is drawn
+    /// whole into it instead, its corners kept at their size.
+    /// </summary>
+    private static void DrawPart(SpriteTexture? sprite, Rectangle destination, Rectangle sourceFraction, Color tint, float pixelScale)
     {
-        if (texture is not { } t)
+        if (sprite is not { } s)
         {
             DrawRectangleRec(destination, tint);
             return;
         }
+        var t = s.Texture;
+        if (s.SliceBorder > 0)
+        {
+            DrawSliced(t, s.SliceBorder, destination, tint, pixelScale);
+            return;
+        }
         var source = new Rectangle(sourceFraction.X * t.Width, sourceFraction.Y * t.Height, sourceFraction.Width * t.Width, sourceFraction.Height * t.Height);
         DrawTexturePro(t, source, destination, Vector2.Zero, 0f, tint);
+    }
+
+    private static void DrawSliced(Texture2D texture, int border, Rectangle destination, Color tint, float pixelScale)
+    {
+        var edge = Math.Min(border * pixelScale, Math.Min(destination.Width, destination.Height) / 2f);
+        Span<float> sourceX = [0f, border, texture.Width - border, texture.Width];
+        Span<float> sourceY = [0f, border, texture.Height - border, texture.Height];
+        Span<float> targetX = [destination.X, destination.X + edge, destination.X + destination.Width - edge, destination.X + destination.Width];
+        Span<float> targetY = [destination.Y, destination.Y + edge, destination.Y + destination.Height - edge, destination.Y + destination.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var target = new Rectangle(targetX[column], targetY[row], targetX[column + 1] - targetX[column], targetY[row + 1] - targetY[row]);
+                if (target.Width <= 0f || target.Height <= 0f)
+                {
+                    continue;
+                }
+                var source = new Rectangle(sourceX[column], sourceY[row], sourceX[column + 1] - sourceX[column], sourceY[row + 1] - sourceY[row]);
+                DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
+            }
+        }
     }
 
     private void DrawRadial(Texture2D? texture, Rectangle destination, float fill, Color tint)
@@ -126,8 +158,9 @@ internal sealed class UIRenderer : IDisposable
         {
             return;
         }
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
+        // After Begin: starting a batch of another mode resets its texture to the default one.
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 1; i < outline.Count; i++)
         {

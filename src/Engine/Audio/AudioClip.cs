@@ -3,6 +3,7 @@ namespace Engine.Audio;
 /// <summary>A named sound: mono samples in -1..1 at a sample rate, or only a duration (a silent stand-in).</summary>
 public sealed class AudioClip
 {
+    /// <summary>Samples per second of synthesised clips unless told otherwise.</summary>
     public const int DefaultSampleRate = 22050;
 
     private readonly float[] samples;
@@ -36,8 +37,10 @@ public sealed class AudioClip
 
     public int SampleRate { get; }
 
+    /// <summary>Mono samples in -1..1; empty for a silent clip.</summary>
     public ReadOnlySpan<float> Samples => samples;
 
+    /// <summary>False for a silent stand-in.</summary>
     public bool HasSamples => samples.Length > 0;
 
     public override string ToString() => Name;

@@ -16,6 +16,7 @@ public sealed class AudioSource : Component
     private bool playing;
     private double playStartedAt;
 
+    /// <summary>What <see cref="Play"/> plays.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>0..1, multiplied by the listener volume.</summary>
@@ -25,6 +26,7 @@ public sealed class AudioSource : Component
         set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Start again at the end until stopped.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Starts playing whenever the source is enabled.</summary>
@@ -53,6 +55,7 @@ public sealed class AudioSource : Component
         PlayGeneration++;
     }
 
+    /// <summary>Stops the clip (one-shots already playing finish).</summary>
     public void Stop()
     {
         if (!playing)

@@ -12,5 +12,6 @@ public sealed class AudioState
         set => listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The clips by name, synthesised ones included.</summary>
     public AudioClipLibrary Clips { get; } = new();
 }

@@ -9,7 +9,9 @@ namespace Engine.Input;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Horizontal pointer motion, positive to the right.</summary>
     public const string MouseXAxis = "Mouse X";
+    /// <summary>Vertical pointer motion, positive upwards.</summary>
     public const string MouseYAxis = "Mouse Y";
 
     private readonly World world;

@@ -6,8 +6,10 @@ namespace Engine.Rendering;
 /// <summary>A simple glowing effect at its object's position, drawn additively; its animation starts when enabled.</summary>
 public sealed class EffectRenderer : Component
 {
+    /// <summary>Which look the host draws.</summary>
     public EffectKind Kind { get; set; } = EffectKind.Impact;
 
+    /// <summary>The glow's colour; added onto the picture, so dark colours show little.</summary>
     public Color Color { get; set; } = new(1f, 0.65f, 0.2f);
 
     /// <summary>Radius in world units at full size.</summary>

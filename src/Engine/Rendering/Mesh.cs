@@ -5,6 +5,7 @@ namespace Engine.Rendering;
 /// <summary>A generated triangle mesh in its object's local space; triangles wind clockwise seen from the front.</summary>
 public sealed class Mesh
 {
+    /// <summary>A mesh of these vertices; every three triangle entries index one triangle.</summary>
     public Mesh(Vector3[] vertices, int[] triangles)
     {
         ArgumentNullException.ThrowIfNull(vertices);
@@ -24,8 +25,10 @@ public sealed class Mesh
         Triangles = triangles;
     }
 
+    /// <summary>Vertex positions in the object's local space.</summary>
     public IReadOnlyList<Vector3> Vertices { get; }
 
+    /// <summary>Vertex indices, three per triangle.</summary>
     public IReadOnlyList<int> Triangles { get; }
 
     public int TriangleCount => Triangles.Count / 3;

@@ -8,6 +8,7 @@ public sealed class MeshRenderer : Component
 {
     private Mesh? mesh;
 
+    /// <summary>The primitive drawn, or <see cref="MeshShape.Custom"/> for <see cref="Mesh"/>.</summary>
     public MeshShape Shape { get; set; } = MeshShape.Box;
 
     /// <summary>The generated mesh; setting one makes the shape <see cref="MeshShape.Custom"/>.</summary>
@@ -24,7 +25,9 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>The surface colour; an alpha below 1 draws see-through.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Picks the shader and its float properties; null draws lit.</summary>
     public Material? Material { get; set; }
 }

@@ -15,7 +15,10 @@ public static class ShaderNames
     /// <summary>A UI image with a light band sweeping across it at "_ShineLocation" (0..1).</summary>
     public const string Shine = "Shine";
 
+    /// <summary>The health bar's fill property (0..1).</summary>
     public const string FillProperty = "F";
+    /// <summary>The health bar's fill property (0..1).</summary>
     public const string FillPropertyAlternative = "_F";
+    /// <summary>Where the shine band is across the image (0..1).</summary>
     public const string ShineLocationProperty = "_ShineLocation";
 }

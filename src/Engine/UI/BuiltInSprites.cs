@@ -3,7 +3,10 @@ using Engine.Mathematics;
 
 namespace Engine.UI;
 
-/// <summary>The icons every world starts with: plain shapes to tint, and coloured icons for the HUD and shop.</summary>
+/// <summary>
+/// The icons every world starts with: plain shapes to tint (the rounded rectangle is sliced, so panels and buttons
+/// of any size keep round corners), and coloured icons for the HUD and shop.
+/// </summary>
 public static class BuiltInSprites
 {
     public const string Circle = "Circle";
@@ -30,7 +33,7 @@ public static class BuiltInSprites
     public static void RegisterAll(SpriteLibrary library)
     {
         library.Register(Circle, IconSize, IconSize, p => p.FillCircle(32f, 32f, 31f, Color.White));
-        library.Register(RoundedRect, IconSize, IconSize, p => p.FillRoundedRect(0f, 0f, 64f, 64f, 14f, Color.White));
+        library.Register(RoundedRect, IconSize, IconSize, p => p.FillRoundedRect(0f, 0f, 64f, 64f, 14f, Color.White), sliceBorder: 16);
         library.Register(Ring, IconSize, IconSize, p => p.FillRing(32f, 32f, 31f, 24f, Color.White));
         library.Register(Coin, IconSize, IconSize, PaintCoin);
         library.Register(Money, IconSize, IconSize, PaintMoney);

@@ -10,16 +10,22 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Button : Component
 {
+    /// <summary>Called on a click while interactable.</summary>
     public EventList OnClick { get; } = new();
 
+    /// <summary>False greys the button out and ignores clicks (presses on it are still taken by UI).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Tint at rest.</summary>
     public Color NormalColor { get; set; } = Color.White;
 
+    /// <summary>Tint while hovered.</summary>
     public Color HighlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
 
+    /// <summary>Tint while pressed.</summary>
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
 
+    /// <summary>Tint while not interactable.</summary>
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.55f);
 
     /// <summary>True while the pointer is over the button.</summary>

@@ -9,11 +9,15 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Width of the reference frame in canvas units.</summary>
     public const float ReferenceWidth = 1280f;
+    /// <summary>Height of the reference frame in canvas units.</summary>
     public const float ReferenceHeight = 720f;
 
+    /// <summary>The whole reference frame.</summary>
     public static readonly UIRect ReferenceRect = new(0f, 0f, ReferenceWidth, ReferenceHeight);
 
+    /// <summary>Width and height of the reference frame.</summary>
     public static Vector2 ReferenceSize => new(ReferenceWidth, ReferenceHeight);
 
     /// <summary>Canvases draw in ascending sort order, then in the order they were enabled.</summary>

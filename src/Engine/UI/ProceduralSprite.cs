@@ -6,7 +6,8 @@ public sealed class ProceduralSprite
     private readonly Action<SpritePainter> paint;
     private byte[]? pixels;
 
-    public ProceduralSprite(string name, int width, int height, Action<SpritePainter> paint)
+    /// <summary>A drawing of width × height pixels; with a slice border, its corners keep their size when stretched.</summary>
+    public ProceduralSprite(string name, int width, int height, Action<SpritePainter> paint, int sliceBorder = 0)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -16,6 +17,7 @@ public sealed class ProceduralSprite
         Width = width;
         Height = height;
         this.paint = paint;
+        SliceBorder = Math.Clamp(sliceBorder, 0, Math.Min(width, height) / 2);
     }
 
     public string Name { get; }
@@ -23,6 +25,12 @@ public sealed class ProceduralSprite
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>
+    /// Pixels at each edge that are not stretched (drawn as nine slices, one canvas unit per pixel); 0 stretches the
+    /// whole picture.
+    /// </summary>
+    public int SliceBorder { get; }
 
     /// <summary>The pixels, rows top to bottom, four bytes (red, green, blue, alpha) each, not premultiplied.</summary>
     public byte[] Pixels => pixels ??= Render();

@@ -14,12 +14,16 @@ public sealed class RectTransform : Component
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
+    /// <summary>Lower-left anchor as a fraction of the parent (0..1 on each axis).</summary>
     public Vector2 AnchorMin { get; set; } = Half;
 
+    /// <summary>Upper-right anchor as a fraction of the parent.</summary>
     public Vector2 AnchorMax { get; set; } = Half;
 
+    /// <summary>The point of the element placed at the anchored position, as a fraction of its size.</summary>
     public Vector2 Pivot { get; set; } = Half;
 
+    /// <summary>Offset of the pivot from the anchors' reference point, in canvas units.</summary>
     public Vector2 AnchoredPosition { get; set; }
 
     /// <summary>The size beyond the anchors' span; with both anchors equal it is the element's size.</summary>

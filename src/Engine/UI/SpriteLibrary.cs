@@ -17,9 +17,9 @@ public sealed class SpriteLibrary
 
     public void Register(ProceduralSprite sprite) => sprites[sprite.Name] = sprite;
 
-    /// <summary>Registers a drawing of width × height pixels under name.</summary>
-    public void Register(string name, int width, int height, Action<SpritePainter> paint) =>
-        Register(new ProceduralSprite(name, width, height, paint));
+    /// <summary>Registers a drawing of width × height pixels under name (sliced when it has a border).</summary>
+    public void Register(string name, int width, int height, Action<SpritePainter> paint, int sliceBorder = 0) =>
+        Register(new ProceduralSprite(name, width, height, paint, sliceBorder));
 
     public bool Contains(string name) => sprites.ContainsKey(name);
 

@@ -18,8 +18,10 @@ public sealed class Text : Component
         set => fontSize = float.IsNaN(value) ? 1f : Math.Max(1f, value);
     }
 
+    /// <summary>The glyphs' colour.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Where the lines sit in the rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>Whether the label blocks pointer hits; labels let presses through to what is under them by default.</summary>

@@ -43,8 +43,9 @@ public sealed partial class OrvexUser
     }
 
     /// <summary>
-    /// The first record of a run re-applies the mirror when the last run's save never finished and saves it at once;
-    /// a later record with the flag still set arms a save of its own.
+    /// While the flag is set the mirror holds changes the backend has not seen. The first record of a run re-applies
+    /// them and saves at once; a later record (a re-login in the same run) takes them over and arms a save of its
+    /// own, so a change kept locally after a failed request survives the confirming login.
     /// </summary>
     private void StartRecovery()
     {
@@ -54,9 +55,11 @@ public sealed partial class OrvexUser
         {
             return;
         }
+        RestoreMirror();
         if (isFirstOfRun)
         {
-            FixDataNotSaved();
+            Log.Info("DataNotSave");
+            _ = RunSaves(firstDelaySeconds: 0f);
         }
         else
         {
@@ -64,9 +67,8 @@ public sealed partial class OrvexUser
         }
     }
 
-    private void FixDataNotSaved()
+    private void RestoreMirror()
     {
-        Log.Info("DataNotSave");
         var preferences = world.Preferences;
         if (preferences.HasKey(GameDataMirrorKey))
         {
@@ -76,7 +78,6 @@ public sealed partial class OrvexUser
         RestoreCounter(ref _levelMapCurrent, LevelMapCurrentMirrorKey);
         RestoreCounter(ref _exp, ExpMirrorKey);
         RestoreCounter(ref _coin, CoinMirrorKey);
-        _ = RunSaves(firstDelaySeconds: 0f);
     }
 
     private void RestoreCounter(ref AntiCheat<int> holder, string mirrorKey)

@@ -113,9 +113,9 @@ public sealed class OrvexUserOperationsTests : IDisposable
     }
 
     [Fact]
-    public void A_replaced_record_never_saves_and_the_new_one_saves_while_the_flag_is_set()
+    public void A_replaced_record_never_saves_and_the_new_one_carries_the_unsaved_change_to_the_backend()
     {
-        user.GameData = "stale local change";
+        user.GameData = "unsaved local change";
         var replacement = sdk.LogIn();
 
         sdk.World.AdvanceGameTime(10.1f);
@@ -124,7 +124,8 @@ public sealed class OrvexUserOperationsTests : IDisposable
         sdk.World.PumpUntil(() => Flag == 0);
 
         Assert.Single(sdk.Backend.RequestsTo(SaveAll));
-        Assert.Equal("", LastBody(SaveAll)["gameData"]!.GetValue<string>());
+        Assert.Equal("unsaved local change", replacement.GameData);
+        Assert.Equal(UserRecord.ToBase64("unsaved local change"), LastBody(SaveAll)["gameData"]!.GetValue<string>());
         Assert.NotSame(user, replacement);
     }
 

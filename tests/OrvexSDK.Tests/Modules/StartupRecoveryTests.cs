@@ -66,7 +66,7 @@ public sealed class StartupRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Recovery_runs_once_per_run_and_a_later_account_with_the_flag_set_saves_its_own_values()
+    public void Recovery_saves_at_once_only_for_the_first_account_and_a_later_one_takes_over_the_unsaved_values()
     {
         InterruptedSave(coin: 99);
         sdk.Backend.InjectFault(SaveAll, BackendFault.ServerError);
@@ -77,14 +77,14 @@ public sealed class StartupRecoveryTests : IDisposable
         sdk.World.Preferences.SetInt("+++Coin", 55);
         var second = sdk.LogIn();
 
-        Assert.Equal(10, second.Coin);
+        Assert.Equal(55, second.Coin);
         Assert.Single(sdk.Messages, m => m == "DataNotSave");
         sdk.World.AdvanceGameTime(10.1f);
         sdk.WaitForRequests(SaveAll, 2);
         Assert.True(sdk.World.PumpUntil(() => Flag == 0));
         sdk.World.AdvanceGameTime(60f);
         Assert.Equal(2, sdk.Backend.RequestsTo(SaveAll).Count);
-        Assert.Equal(10, JsonNode.Parse(sdk.Backend.RequestsTo(SaveAll)[^1].Body)!["coin"]!.GetValue<int>());
+        Assert.Equal(55, JsonNode.Parse(sdk.Backend.RequestsTo(SaveAll)[^1].Body)!["coin"]!.GetValue<int>());
     }
 
     [Fact]
