@@ -54,11 +54,9 @@ public static class ContentValidator
     private static void ValidateProjectiles(GameContent content)
     {
         const string file = ContentFiles.Projectiles;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = RequireUniqueIDs(content.Projectiles, file);
         foreach (var projectile in content.Projectiles)
         {
-            Require(projectile.ID.Length > 0, file, projectile.ID, "the ID is empty.");
-            Require(seen.Add(projectile.ID), file, projectile.ID, "this ID occurs twice.");
             Require(projectile.stat.timeDestroy > 0f, file, projectile.ID, "timeDestroy must be above 0.");
             Require(projectile.template is not null, file, projectile.ID, "the template is not bound.");
             var component = projectile.template!.GetComponent<Projectile>();
@@ -75,11 +73,9 @@ public static class ContentValidator
     private static void ValidateEnemies(GameContent content)
     {
         const string file = ContentFiles.Enemies;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        RequireUniqueIDs(content.Enemies, file);
         foreach (var enemy in content.Enemies)
         {
-            Require(enemy.ID.Length > 0, file, enemy.ID, "the ID is empty.");
-            Require(seen.Add(enemy.ID), file, enemy.ID, "this ID occurs twice.");
             Require(enemy.stat.health > 0f, file, enemy.ID, "health must be above 0.");
             Require(enemy.stat.speed > 0f, file, enemy.ID, "speed must be above 0.");
             Require(enemy.template is not null, file, enemy.ID, "the template is not bound.");
@@ -108,10 +104,9 @@ public static class ContentValidator
     private static void ValidateTurns(GameContent content)
     {
         const string file = ContentFiles.Turns;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = RequireUniqueIDs(content.Turns, file);
         foreach (var turn in content.Turns)
         {
-            Require(seen.Add(turn.ID), file, turn.ID, "this ID occurs twice.");
             Require(turn.turnTime > 0f, file, turn.ID, "turnTime must be above 0.");
             Require(turn.enemySpawnPointGroupInstances.TrueForAll(g => g is not null), file, turn.ID, "a spawn group is not bound.");
         }
@@ -128,18 +123,28 @@ public static class ContentValidator
     private static void ValidateCards(GameContent content)
     {
         const string file = ContentFiles.LuckyWheel;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = RequireUniqueIDs(content.LuckyWheelCards, file);
         foreach (var card in content.LuckyWheelCards)
         {
-            Require(card.ID.Length > 0, file, card.ID, "the ID is empty.");
             Require(!card.ID.Contains(','), file, card.ID, "a card ID must not contain ',' (the save key splits on it).");
-            Require(seen.Add(card.ID), file, card.ID, "this ID occurs twice.");
             if (card.weapon)
             {
                 Require(card.sao is GunSAO gun && gun.ID == card.ID, file, card.ID, "a weapon card's sao must be the gun of the same ID.");
             }
         }
         Require(seen.Contains(ChestCardID), file, ChestCardID, "the chest card is missing (the draw needs it).");
+    }
+
+    /// <summary>Checks every ID is set and occurs once, before any record's own checks (which may rely on it).</summary>
+    private static HashSet<string> RequireUniqueIDs(IEnumerable<SAO> records, string file)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var record in records)
+        {
+            Require(record.ID.Length > 0, file, record.ID, "the ID is empty.");
+            Require(seen.Add(record.ID), file, record.ID, "this ID occurs twice.");
+        }
+        return seen;
     }
 
     private static void Require(bool condition, string file, string record, string problem)

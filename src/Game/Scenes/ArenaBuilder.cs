@@ -16,7 +16,7 @@ internal static class ArenaBuilder
 {
     /// <summary>The front face of the walls; enemies stand just beyond it.</summary>
     public const float WallZ = 6f;
-    public const float WallHeight = 1.6f;
+    public const float WallHeight = 1.2f;
     public const float FenceZ = 14f;
     public const float AllyZ = 9f;
 
@@ -45,7 +45,8 @@ internal static class ArenaBuilder
         SceneParts.Shape(ground.Transform, "Grass", MeshShape.Box, Vector3.Zero, new Vector3(160f, 1f, 200f), Palette.Grass);
         SceneParts.Shape(ground.Transform, "Field", MeshShape.Box, new Vector3(0f, 0.51f, (AreaMinZ + AreaMaxZ) / 2f - 40f),
             new Vector3(AreaMaxX - AreaMinX, 0.02f, AreaMaxZ - AreaMinZ), Palette.Dirt);
-        SceneParts.Shape(ground.Transform, "Post", MeshShape.Box, new Vector3(0f, 0.75f, -40f), new Vector3(6f, 0.5f, 5f), Palette.DarkStone);
+        SceneParts.Shape(ground.Transform, "Post", MeshShape.Box, new Vector3(0f, 2.2f, -40f), new Vector3(6f, 3.4f, 5f), Palette.DarkStone);
+        SceneParts.Shape(ground.Transform, "PostTop", MeshShape.Box, new Vector3(0f, 3.95f, -40f), new Vector3(6.4f, 0.1f, 5.4f), Palette.Wood);
         BuildScenery(world);
         world.Navigation.DefineArea(AreaMinX, AreaMinZ, AreaMaxX, AreaMaxZ);
     }
@@ -63,15 +64,15 @@ internal static class ArenaBuilder
             SceneParts.Shape(segment.Transform, "Stones", MeshShape.Box, Vector3.Zero, new Vector3(10f, WallHeight, 1f), Palette.Stone);
             for (var c = 0; c < 5; c++)
             {
-                SceneParts.Shape(segment.Transform, "Merlon", MeshShape.Box, new Vector3(-4f + (c * 2f), (WallHeight / 2f) + 0.2f, 0f),
-                    new Vector3(1f, 0.4f, 1f), Palette.DarkStone);
+                SceneParts.Shape(segment.Transform, "Merlon", MeshShape.Box, new Vector3(-4f + (c * 2f), (WallHeight / 2f) + 0.15f, 0f),
+                    new Vector3(1f, 0.3f, 1f), Palette.DarkStone);
             }
         }
         var points = new List<GameObject>();
         var pointsRoot = world.CreateObject("WallPoints");
         for (var i = 0; i < 9; i++)
         {
-            points.Add(SceneParts.Empty(pointsRoot.Transform, $"WallPoint {i}", new Vector3(-20f + (i * 5f), 0f, WallZ + 1.8f)));
+            points.Add(SceneParts.Empty(pointsRoot.Transform, $"WallPoint {i}", new Vector3(-20f + (i * 5f), 0f, WallZ + 3f)));
         }
         return points;
     }

@@ -59,6 +59,7 @@ public sealed class BattleScene
 
     private static void RegisterAssets(World world, GameContent content)
     {
+        EffectPool.AddTo(world);
         SoundBank.Register(world.Audio.Clips);
         SpriteBank.Register(world.Sprites);
         EffectTemplates.Register(world);

@@ -6,6 +6,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Game.Content;
 using Game.Scripts;
+using Tweener.Runtime;
 
 namespace Game.Scenes;
 
@@ -15,6 +16,7 @@ internal static class CampaignMapBuilder
     private static readonly Vector3 Origin = new(300f, 0f, 0f);
     private const float MarkerStep = 4f;
     private const float LevelStep = 9f;
+    private const float MenuWalkSeconds = 1.2f;
 
     public static void Build(World world, GameMgr director)
     {
@@ -39,6 +41,13 @@ internal static class CampaignMapBuilder
         SceneParts.Shape(character.Transform, "Head", MeshShape.Sphere, new Vector3(0f, 1.75f, 0f), new Vector3(0.42f), Palette.Skin);
         SceneParts.Shape(character.Transform, "Legs", MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(0.55f, 0.8f, 0.3f), Palette.DarkStone);
         SceneParts.Shape(character.Transform, "Gun", MeshShape.Box, new Vector3(0.4f, 1.1f, 0.35f), new Vector3(0.14f, 0.14f, 0.8f), Palette.Metal);
+        var walk = character.AddComponent<TweenTransform>();
+        walk.target = character;
+        walk.enablePosition = true;
+        walk.duration = MenuWalkSeconds;
+        walk.aPositionCurve = AnimationCurve.EaseInOut();
+        walk.bPositionCurve = AnimationCurve.EaseInOut();
+        walk.triggerEvents = true;
         director.playerMenu = character;
         var rig = world.CreateObject("PlayerMenuCamera");
         rig.Transform.Position = character.Transform.Position;

@@ -197,15 +197,15 @@ internal static class HudBuilder
         director.gunShopAmmoTMP = Stat(detail, "Ammo", "AMMO", -170f);
         director.gunShopDamageTMP = Stat(detail, "Damage", "DAMAGE", -210f);
         director.gunShopReloadTMP = Stat(detail, "Reload", "RELOAD", -250f);
-        var coinUpgrade = UiParts.ButtonWithoutCaption(panel, "ShopRandomCoinUpgradeButton", UiParts.Bottom, new Vector2(-330f, 60f), new Vector2(260f, 70f), Palette.ButtonOrange);
+        var coinUpgrade = UiParts.ButtonWithoutCaption(panel, "ShopRandomCoinUpgradeButton", UiParts.Bottom, new Vector2(-380f, 60f), new Vector2(260f, 70f), Palette.ButtonOrange);
         UiParts.Label(coinUpgrade.Transform, "Caption", UiParts.Center, new Vector2(0f, 12f), new Vector2(240f, 30f), "RANDOM UPGRADE", 22f);
         director.upgradeCostTMP = UiParts.Label(coinUpgrade.Transform, "Cost", UiParts.Center, new Vector2(0f, -16f), new Vector2(240f, 30f), "500", 24f, TextAlignment.Center, Palette.Gold);
         buttons[coinUpgrade.Name] = coinUpgrade;
-        var moneyUpgrade = UiParts.ButtonWithoutCaption(panel, "ShopRandomTapjoyUpgradeButton", UiParts.Bottom, new Vector2(-50f, 60f), new Vector2(260f, 70f), Palette.ButtonGreen);
+        var moneyUpgrade = UiParts.ButtonWithoutCaption(panel, "ShopRandomTapjoyUpgradeButton", UiParts.Bottom, new Vector2(-110f, 60f), new Vector2(260f, 70f), Palette.ButtonGreen);
         UiParts.Label(moneyUpgrade.Transform, "Caption", UiParts.Center, new Vector2(0f, 12f), new Vector2(240f, 30f), "RANDOM UPGRADE", 22f);
         UiParts.Label(moneyUpgrade.Transform, "Cost", UiParts.Center, new Vector2(0f, -16f), new Vector2(240f, 30f), "300 MONEY", 24f);
         buttons[moneyUpgrade.Name] = moneyUpgrade;
-        buttons["ShopRandomCoinAdButton"] = UiParts.Button(panel, "ShopRandomCoinAdButton", UiParts.Bottom, new Vector2(230f, 60f), new Vector2(240f, 70f), Palette.ButtonBlue, "WATCH VIDEO", 24f);
+        buttons["ShopRandomCoinAdButton"] = UiParts.Button(panel, "ShopRandomCoinAdButton", UiParts.Bottom, new Vector2(160f, 60f), new Vector2(240f, 70f), Palette.ButtonBlue, "WATCH VIDEO", 24f);
         var rewards = UiParts.Node(panel, "ShopRewardGroup", UiParts.BottomRight, new Vector2(-110f, 60f), new Vector2(200f, 150f));
         director.shopRewardGroup = rewards;
         buttons["ShopTapjoyButton"] = UiParts.Button(rewards.Transform, "ShopTapjoyButton", UiParts.Top, new Vector2(0f, -30f), new Vector2(190f, 56f), Palette.ButtonBlue, "OFFERS 1", 22f);

@@ -13,9 +13,11 @@ namespace Game.Scenes;
 /// </summary>
 internal static class PlayerRigBuilder
 {
-    public static readonly Vector3 EyePosition = new(0f, 3.2f, 0f);
+    /// <summary>The eyes of the player standing on the raised post, high enough to shoot over the walls.</summary>
+    public static readonly Vector3 EyePosition = new(0f, 5.6f, 0f);
 
-    private static readonly Vector3 GunOffset = new(0.42f, -0.38f, 0.9f);
+    private static readonly Vector3 GunOffset = new(0.3f, -0.28f, 0.7f);
+    private const float GunScale = 0.45f;
 
     /// <summary>The tower fires the artillery's shells with the stats of this level of the artillery.</summary>
     private const string TowerGunID = "Artillery";
@@ -41,6 +43,7 @@ internal static class PlayerRigBuilder
             var gunObject = world.Instantiate(GunTemplates.NameFor(id), parent: cameraObject.Transform);
             gunObject.Transform.LocalPosition = GunOffset;
             gunObject.Transform.LocalRotation = Quaternion.Identity;
+            gunObject.Transform.LocalScale = new Vector3(GunScale);
             player.guns.Add(gunObject.GetComponent<Gun>()!);
         }
         BuildTower(world, content, player);

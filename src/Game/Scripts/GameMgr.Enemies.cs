@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Core;
+using Engine.Logging;
 
 namespace Game.Scripts;
 
@@ -61,7 +62,7 @@ public sealed partial class GameMgr
         var turn = GetEnemyTurnSAO(turnID);
         if (turn is null)
         {
-            Engine.Logging.Log.Error($"No battle record has the ID '{turnID}'.");
+            Log.Error($"No battle record has the ID '{turnID}'.");
             yield break;
         }
         foreach (var groupTemplate in turn.enemySpawnPointGroupInstances)
@@ -129,7 +130,7 @@ public sealed partial class GameMgr
         var record = GetEnemySAO(point.enemyID);
         if (record is null)
         {
-            Engine.Logging.Log.Error($"No enemy record has the ID '{point.enemyID}'.");
+            Log.Error($"No enemy record has the ID '{point.enemyID}'.");
             return;
         }
         for (var rowIdx = 0; rowIdx < point.row; rowIdx++)
@@ -177,7 +178,7 @@ public sealed partial class GameMgr
         var template = GetEnemySAO(enemyID)?.template;
         if (template is null)
         {
-            Engine.Logging.Log.Error($"The enemy record '{enemyID}' has no template to fill the pool from.");
+            Log.Error($"The enemy record '{enemyID}' has no template to fill the pool from.");
             return;
         }
         for (var i = 0; i < count; i++)
@@ -186,7 +187,7 @@ public sealed partial class GameMgr
             var enemy = copy.GetComponent<Enemy>();
             if (enemy is null)
             {
-                Engine.Logging.Log.Error($"The template '{template.Name}' carries no enemy.");
+                Log.Error($"The template '{template.Name}' carries no enemy.");
                 World.Destroy(copy);
                 return;
             }

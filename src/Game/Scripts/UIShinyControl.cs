@@ -7,8 +7,6 @@ namespace Game.Scripts;
 /// <summary>Gives its UI image an own copy of the shine material, so each image shines on its own.</summary>
 public sealed class UIShinyControl : Component
 {
-    private const string ShineProperty = "_ShineLocation";
-
     private Material? mat;
 
     /// <summary>The last shine position set, 0 to 1.</summary>
@@ -18,7 +16,7 @@ public sealed class UIShinyControl : Component
     public void SetShiny(float value)
     {
         this.value = value;
-        mat?.SetFloat(ShineProperty, value);
+        mat?.SetFloat(ShaderNames.ShineLocationProperty, value);
     }
 
     protected override void OnCreate()
@@ -28,8 +26,8 @@ public sealed class UIShinyControl : Component
         {
             return;
         }
-        var shared = image.Material ?? new Material("UIShiny");
-        mat = new Material(shared.Name + " Instanced");
+        var shared = image.Material ?? new Material("UIShiny", ShaderNames.Shine);
+        mat = new Material(shared.Name + " Instanced", shared.Shader);
         foreach (var (property, amount) in shared.Floats)
         {
             mat.SetFloat(property, amount);

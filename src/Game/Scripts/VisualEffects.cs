@@ -5,17 +5,25 @@ using Engine.Rendering;
 
 namespace Game.Scripts;
 
-/// <summary>Short-lived effects: created from a template, scaled by an authored factor, destroyed after 1 s.</summary>
+/// <summary>Short-lived effects: shown from a template at a pose, scaled by an authored factor, gone after 1 s.</summary>
 public static class VisualEffects
 {
-    /// <summary>How long an effect stays before it is destroyed.</summary>
+    /// <summary>How long an effect stays.</summary>
     public const float LifetimeSeconds = 1f;
 
-    /// <summary>Creates the effect when the template is set (a glow's drawn size scales too); does nothing otherwise.</summary>
+    /// <summary>
+    /// Shows the effect when the template is set (a glow's drawn size scales too); does nothing otherwise. With an
+    /// <see cref="EffectPool"/> in the world the copy is reused, otherwise it is created and destroyed.
+    /// </summary>
     public static void Spawn(World world, Template? template, Vector3 position, Quaternion rotation, float scaleMultiply)
     {
         if (template is null)
         {
+            return;
+        }
+        if (world.GetSystem<EffectPool>() is { } pool)
+        {
+            pool.Show(world, template, position, rotation, scaleMultiply, LifetimeSeconds);
             return;
         }
         var effect = world.Instantiate(template, position, rotation);
