@@ -118,11 +118,16 @@ public sealed class BattleFlowTests
         Assert.Equal(100f, director.PrefHealth);
     }
 
-    [Fact]
-    public void Next_battle_walks_the_menu_character_to_the_new_position()
+    [Theory]
+    [InlineData(1, 0, "Turn_01 (1)", "BATTLE 1/2")]
+    [InlineData(2, 7, "Turn_02 (8)", "BATTLE 2/9")]
+    [InlineData(2, 8, "Turn_03 (0)", "BATTLE 3/1")]
+    public void Next_battle_moves_the_menu_character_to_the_new_position(int level, int subLevel, string marker, string label)
     {
         using var run = CampaignRun.OnFakeBackend();
         run.StartUp();
+        run.Director.Level = level;
+        run.Director.SubLevel = subLevel;
         run.StartBattle();
         run.WinByTimeOut();
 
@@ -131,10 +136,11 @@ public sealed class BattleFlowTests
         run.RunFrames(90);
 
         var director = run.Director;
-        var marker = director.turnPoints.Find(point => point.GameObject.Name == "Turn_01 (1)")!;
-        Assert.Equal(marker.Position, director.playerMenu!.Transform.Position);
-        Assert.Equal("BATTLE 1/2", director.turnInfoTMP!.Value);
+        var position = director.turnPoints.Find(point => point.GameObject.Name == marker)!.Position;
+        Assert.Equal(position, director.playerMenu!.Transform.Position);
+        Assert.Equal(label, director.turnInfoTMP!.Value);
         Assert.False(director.endUIGroup!.ActiveSelf);
+        Assert.True(director.startMenus!.ActiveSelf);
         Assert.True(director.playerMenuCamera!.ActiveSelf);
         Assert.False(director.mCamera!.GameObject.ActiveSelf);
     }

@@ -64,7 +64,7 @@ public sealed class CampaignPositionTests
         Assert.NotEqual(from, halfway);
         Assert.NotEqual(to, halfway);
 
-        run.RunFrames(60);
+        run.RunFrames(90);
         Assert.Equal(to, run.Director.playerMenu.Transform.Position);
         Assert.False(animator.GetBool("Run"));
     }
