@@ -1,3 +1,4 @@
+using Engine;
 using Engine.UI;
 using Game.Scripts;
 
@@ -10,6 +11,18 @@ namespace Game.Scenes;
 public static class CampaignScreensBuilder
 {
     private const int CardSlots = 3;
+
+    /// <summary>
+    /// Builds the whole game scene: the battle scene, the bridge with its overlay, banner and popup, and the campaign
+    /// wiring. The platform client must be installed on the world first.
+    /// </summary>
+    public static BattleScene BuildGameScene(World world)
+    {
+        var scene = BattleScene.Build(world);
+        OrvexsHelperLayout.Build(world);
+        Build(scene.Director, scene.Buttons);
+        return scene;
+    }
 
     /// <summary>Binds the campaign's buttons, found by object name, to the director.</summary>
     public static void Build(GameMgr director, IReadOnlyDictionary<string, Button> buttons)

@@ -215,4 +215,41 @@ public sealed class BattleFlowTests
         Assert.Equal(2, run.Ads.Interstitials);
         Assert.Null(director.tryAgainButtonRoutine);
     }
+
+    [Theory]
+    [InlineData(0, 0.06f)]
+    [InlineData(4, 0.5f)]
+    [InlineData(7, 0.83f)]
+    [InlineData(8, 1f)]
+    public void The_end_screen_progress_fill_follows_the_battle_index(int turnLV, float fill)
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.Director.EndProgressTurnFillAmount(turnLV);
+
+        Assert.Equal(fill, run.Director.endProgressFillAmount!.FillAmount);
+
+        run.Director.EndProgressTurnFillAmount(9);
+        Assert.Equal(fill, run.Director.endProgressFillAmount.FillAmount);
+    }
+
+    [Fact]
+    public void The_end_screen_marks_every_wheel_battle_of_the_level_just_fought_and_shows_the_coins_before_payment()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.Director.Level = 2;
+        run.Director.SubLevel = 4;
+        var coinsBefore = run.Director.CoinCache;
+        run.StartBattle();
+        run.WinByTimeOut();
+
+        var director = run.Director;
+        for (var i = 0; i < 9; i++)
+        {
+            Assert.Equal(director.GetEnemyTurnSAO($"Turn_02 ({i})")!.luckyWheel, director.endProgressLuckyWheelPoints[i]!.ActiveSelf);
+        }
+        Assert.Equal(0.5f, director.endProgressFillAmount!.FillAmount);
+        // The coin count is written once, before the battle's payment.
+        Assert.Equal(coinsBefore.ToString(), director.endCoinCountTMP!.Value);
+    }
 }

@@ -42,12 +42,7 @@ internal sealed class CampaignRun : IDisposable
         RegisterSettings();
         OrvexSdk.Install(World);
         BattleScene? scene = null;
-        World.LoadScene(w =>
-        {
-            scene = BattleScene.Build(w);
-            OrvexsHelperLayout.Build(w);
-            CampaignScreensBuilder.Build(scene.Director, scene.Buttons);
-        });
+        World.LoadScene(w => scene = CampaignScreensBuilder.BuildGameScene(w));
         Scene = scene!;
         OrvexSupport.orvexAds = Ads;
     }

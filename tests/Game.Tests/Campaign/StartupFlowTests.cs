@@ -72,4 +72,37 @@ public sealed class StartupFlowTests
         Assert.Equal("9", director.tapjoyCoinTMP!.Value);
         Assert.Equal(2, director.CurrentGunSAOUnlocked()[0].lv);
     }
+
+    [Fact]
+    public void Start_up_restores_the_mute_setting_and_shows_only_the_start_screen()
+    {
+        var saveGame = new MemorySaveGameStore();
+        saveGame.SetInt("SettingAudioMute", 0);
+        using var run = CampaignRun.OnFakeBackend(saveGame: saveGame);
+        run.StartUp();
+
+        var director = run.Director;
+        Assert.Equal(0f, run.World.Audio.ListenerVolume);
+        Assert.False(director.cardUIGroup!.ActiveSelf);
+        Assert.False(director.playUIGroup!.ActiveSelf);
+        Assert.False(director.endUIGroup!.ActiveSelf);
+        Assert.False(director.shopUIGroup!.ActiveSelf);
+        Assert.False(director.menuSettingGroup!.ActiveSelf);
+        Assert.True(director.tapjoyCoinTMP!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.True(run.Button("StartButton").GameObject.ActiveInHierarchy);
+        Assert.False(run.Button("ShopButton").GameObject.ActiveSelf);
+        Assert.False(run.Button("SettingButton").GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Before_the_balances_have_loaded_the_coin_and_money_labels_read_minus_19()
+    {
+        using var run = CampaignRun.OnLoopback();
+        run.Backend!.InjectFault(OrvexSDK.Modules.OrvexConstants.Http.Login, BackendFault.Refuse, times: -1);
+        run.RunFrames(5);
+
+        Assert.True(run.Director.IsStartingUp);
+        Assert.Equal("-19", run.Director.startMenuCoinCountTMP!.Value);
+        Assert.Equal("-19", run.Director.tapjoyCoinTMP!.Value);
+    }
 }
