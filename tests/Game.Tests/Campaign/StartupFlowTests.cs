@@ -32,7 +32,7 @@ public sealed class StartupFlowTests
     }
 
     [Fact]
-    public void Start_up_with_account_game_data_restores_it_and_takes_the_position_from_the_counter()
+    public void Start_up_with_account_game_data_restores_it_byte_for_byte_and_takes_the_position_from_the_counter()
     {
         using var backend = new LoopbackBackend();
         var saved = new MemorySaveGameStore();
@@ -50,17 +50,14 @@ public sealed class StartupFlowTests
             account.Money = 9;
         };
 
-        using var run = CampaignRun.OnLoopback(backend);
+        var saveGame = new RecordingSaveGame(new MemorySaveGameStore());
+        using var run = CampaignRun.OnLoopback(backend, saveGame: saveGame);
         run.StartUp();
         run.RunFrames(1);
 
-        var restored = new MemorySaveGameStore();
-        restored.WriteRawText(text);
-        foreach (var key in new[] { "PrefHealth", "PlayerGunsUnlocked", GameMgr.FakeKey, "Level", "SubLevel" })
-        {
-            Assert.True(run.World.SaveGame.HasKey(key));
-        }
-        Assert.Equal(restored.GetStringList("PlayerGunsUnlocked"), run.World.SaveGame.GetStringList("PlayerGunsUnlocked"));
+        var restore = Assert.Single(saveGame.RawWrites);
+        Assert.Equal(text, restore.Written);
+        Assert.Equal(text, restore.ReadBack);
         Assert.Equal(text, System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(backend.Account.GameData)));
         var director = run.Director;
         Assert.Equal(2, director.Level);
