@@ -6,8 +6,8 @@ namespace Game.Scripts;
 public static class BattleGunOrder
 {
     /// <summary>
-    /// For each position i after the first, swaps with every later-or-earlier position j (after the first) whose level
-    /// is below the level read at i when the pass began; often, not always, highest level first.
+    /// For each position i after the first, swaps i with every position j after the first whose level is below the
+    /// level i held when its pass began; the result is often, not always, highest level first.
     /// </summary>
     public static void Sort(List<GunSAO> guns)
     {

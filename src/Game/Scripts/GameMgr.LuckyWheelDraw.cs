@@ -60,14 +60,14 @@ public sealed partial class GameMgr
     private void SaveLuckyWheelAvailable() =>
         PrefTurnLuckyWheelAvailable = string.Join(CardSeparator, luckyWheelAvailable.OfType<LuckyWheelSAO>().Select(static card => card.ID));
 
-    /// <summary>Opens the wheel, runs the draw and waits for the continue button; the wheel is hidden after.</summary>
+    /// <summary>Opens the wheel, runs the draw and waits for the continue button and any purchase; the wheel is hidden after.</summary>
     private IEnumerator LuckyWheelRoutine()
     {
         OpenLuckyWheel();
         yield return LuckyWheelDrawRoutine();
         LuckyWheelContinueButton?.SetActive(true);
         canClickLuckyWheel = true;
-        yield return new WaitUntil(() => closeLuckyWheel);
+        yield return new WaitUntil(() => closeLuckyWheel && !IsRunning(luckyWheelSlotButtonRoutine));
         cardUIGroup?.SetActive(false);
     }
 

@@ -243,13 +243,37 @@ public sealed class LuckyWheelTests
         director.canClickLuckyWheel = true;
 
         director.LuckyWheelSlotButton(0);
-        director.CloseLuckyWheelButton();
         run.RunFrames(3);
 
         Assert.False(continueButton.ActiveSelf);
         run.PumpOrFail(() => director.luckyWheelSlotButtonRoutine is null, "The purchase did not end.");
         Assert.True(continueButton.ActiveSelf);
         Assert.Equal(8, director.MoneyCache);
+    }
+
+    [Fact]
+    public void A_card_bought_on_the_wheel_counts_in_the_battle_that_follows_even_when_closing_races_the_purchase()
+    {
+        using var backend = new LoopbackBackend { FaultDelay = TimeSpan.FromMilliseconds(300) };
+        backend.OnAccountCreated = account => account.Money = 10;
+        using var run = CampaignRun.OnLoopback(backend);
+        run.StartUp();
+        var director = run.Director;
+        director.SubLevel = 1;
+        director.PrefHealth = 30f;
+        run.Button("StartButton").Click();
+        run.PumpOrFail(() => director.canClickLuckyWheel, "The draw did not end.");
+        const int healSlot = 0;
+        director.rd[healSlot] = director.GetLuckyWheelSAO("Heal");
+        backend.InjectFault(OrvexSDK.Modules.OrvexRoutes.Money, BackendFault.Delay);
+
+        director.LuckyWheelSlotButton(healSlot);
+        director.CloseLuckyWheelButton();
+        run.ReachFight();
+
+        Assert.Null(director.luckyWheelSlotButtonRoutine);
+        Assert.Equal(100f, run.Player.health);
+        Assert.Equal(8, backend.Account.Money);
     }
 
     private static void Buy(CampaignRun run, LuckyWheelSAO card, int slot = 0)
