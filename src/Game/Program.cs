@@ -2,6 +2,9 @@ using System.Globalization;
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Diagnostics;
+using Game.Content;
+using Game.Scenes;
+using OrvexSDK.Modules;
 
 namespace Game;
 
@@ -12,6 +15,9 @@ namespace Game;
 public static class Program
 {
     public const int ExitUsage = 64;
+
+    /// <summary>The content files failed their checks; the message names the file and the record.</summary>
+    public const int ExitBrokenContent = 65;
 
     private const string Usage = "Usage: Game [--frames N] [--screenshot PATH] | --bench-draw [--uncapped] [--screenshot PATH]";
 
@@ -29,8 +35,20 @@ public static class Program
     {
         var world = new World();
         world.Time.TargetFrameRate = 60;
-        world.LoadScene(DemoArena.Build);
-        return DesktopHost.Run(world, options);
+        GameStores.Open(world);
+        OrvexSdk.Install(world);
+        try
+        {
+            world.LoadScene(w => CampaignScreensBuilder.BuildGameScene(w));
+        }
+        catch (ContentException exception)
+        {
+            Console.Error.WriteLine($"The game's content is broken: {exception.Message}");
+            return ExitBrokenContent;
+        }
+        var exitCode = DesktopHost.Run(world, options);
+        world.Preferences.Save();
+        return exitCode;
     }
 
     private static int RunDrawBenchmark(bool uncapped, string? screenshotPath)

@@ -17,7 +17,10 @@ public static class StorageLocation
     {
         get
         {
-            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            // Without DoNotVerify a folder that does not exist yet (a fresh account) reads as unknown.
+            var root = Environment.GetFolderPath(
+                Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.DoNotVerify);
             if (string.IsNullOrEmpty(root))
             {
                 throw new InvalidOperationException(

@@ -105,7 +105,7 @@ internal static class HudBuilder
         var menus = UiParts.Fill(s, "StartMenus");
         director.startMenus = menus;
         var m = menus.Transform;
-        buttons["StartButton"] = UiParts.Button(m, "StartButton", UiParts.Bottom, new Vector2(0f, 120f), new Vector2(300f, 90f), Palette.ButtonGreen, "PLAY", 44f);
+        buttons["StartButton"] = UiParts.Button(m, "StartButton", UiParts.Bottom, new Vector2(0f, 170f), new Vector2(300f, 90f), Palette.ButtonGreen, "PLAY", 44f);
         buttons["ShopButton"] = UiParts.Button(m, "ShopButton", UiParts.BottomLeft, new Vector2(120f, 70f), new Vector2(180f, 70f), Palette.ButtonOrange, "SHOP");
         buttons["SettingButton"] = UiParts.Button(m, "SettingButton", UiParts.BottomRight, new Vector2(-120f, 70f), new Vector2(180f, 70f), Palette.ButtonBlue, "SETTINGS");
     }

@@ -7,11 +7,13 @@ namespace Game.Tests.Smoke;
 /// <summary>Runs the real game executable in a window on a virtual display and checks the frame it saved.</summary>
 public class WindowSmokeTests
 {
-    private const int Frames = 90;
+    /// <summary>Enough frames at 60 fps for the start-up to sign in on the fake backend and show the menu.</summary>
+    private const int Frames = 240;
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    private static readonly string DataFolder = Path.Combine(Path.GetTempPath(), $"game-smoke-data-{Guid.NewGuid():N}");
 
     [Fact]
-    public void The_game_window_renders_a_lit_scene_with_UI_text_and_the_right_side_on_the_right()
+    public void The_game_starts_on_the_fake_backend_and_renders_a_lit_scene_with_UI_text()
     {
         var xvfb = VirtualDisplay.FindXvfb();
         Assert.True(xvfb is not null, VirtualDisplay.MissingXvfbMessage);
@@ -27,11 +29,17 @@ public class WindowSmokeTests
             Assert.Equal((1280, 720), (image.Width, image.Height));
             AssertIsARenderedFrame(image);
             AssertHasTextPixels(image);
-            AssertRedSphereIsOnTheRight(image);
+            Assert.Contains("Login Success", output);
+            Assert.Contains("Save Success", output);
+            Assert.DoesNotContain("[error]", output);
         }
         finally
         {
             Directory.Delete(Path.GetDirectoryName(screenshot)!, recursive: true);
+            if (Directory.Exists(DataFolder))
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
         }
     }
 
@@ -57,6 +65,8 @@ public class WindowSmokeTests
         {
             start.ArgumentList.Add(argument);
         }
+        // The game's stores go to a folder of the test's own, never the user's.
+        start.Environment["XDG_DATA_HOME"] = DataFolder;
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is not null)
@@ -108,7 +118,8 @@ public class WindowSmokeTests
         }
         var total = image.Width * image.Height;
         Assert.True(counts.Count >= 50, $"Only {counts.Count} distinct colours: not a rendered frame.");
-        Assert.True(counts.Values.Max() < total * 0.6, "One colour covers most of the frame.");
+        // The start menu looks down on a flat lit field, which alone covers about 70 % of the frame.
+        Assert.True(counts.Values.Max() < total * 0.85, "One colour covers almost the whole frame.");
     }
 
     /// <summary>UI text is drawn white or light over a scene that has no white of its own.</summary>
@@ -118,23 +129,10 @@ public class WindowSmokeTests
         Assert.True(light >= 500, $"Only {light} near-white pixels: the UI text is missing.");
     }
 
-    /// <summary>
-    /// The demo arena's red sphere stands at +x: a mirrored picture would show it on the left. Only the middle band
-    /// of the frame is looked at, below the HUD's red heart.
-    /// </summary>
-    private static void AssertRedSphereIsOnTheRight(PngImage image)
-    {
-        static bool IsRed(byte r, byte g, byte b) => r >= 120 && g <= 60 && b <= 60;
-        var half = image.Width / 2;
-        var left = CountPixels(image, 0, half, IsRed, fromY: 240, toY: 480);
-        var right = CountPixels(image, half, image.Width, IsRed, fromY: 240, toY: 480);
-        Assert.True(right > 1000 && right > left * 10, $"Red pixels: {left} on the left, {right} on the right.");
-    }
-
-    private static int CountPixels(PngImage image, int fromX, int toX, Func<byte, byte, byte, bool> matches, int fromY = 0, int toY = int.MaxValue)
+    private static int CountPixels(PngImage image, int fromX, int toX, Func<byte, byte, byte, bool> matches)
     {
         var count = 0;
-        for (var y = fromY; y < Math.Min(toY, image.Height); y++)
+        for (var y = 0; y < image.Height; y++)
         {
             for (var x = fromX; x < toX; x++)
             {
