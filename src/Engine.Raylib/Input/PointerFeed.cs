@@ -11,8 +11,11 @@ namespace Engine.Raylib.Input;
 /// </summary>
 internal sealed class PointerFeed
 {
-    /// <summary>Axis units per pixel of motion, so a slow drag gives axes around 1.</summary>
-    public const float AxisUnitsPerPixel = 0.1f;
+    /// <summary>
+    /// Axis units per pixel of motion. The aim turns 0.5° per axis unit at 60 fps, so a drag of 200 pixels turns
+    /// the camera about 25°: the whole aiming range fits in one drag across the window.
+    /// </summary>
+    public const float AxisUnitsPerPixel = 0.25f;
 
     private bool skipNextDelta = true;
 

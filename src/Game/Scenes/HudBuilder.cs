@@ -63,7 +63,7 @@ internal static class HudBuilder
         director.playCoinCountTMP = UiParts.Label(stats, "CoinText", new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(90f, 40f), "0", 24f, TextAlignment.Left);
         for (var i = 0; i < GunSlots; i++)
         {
-            var slot = UiParts.ButtonWithoutCaption(h, $"GunSlot {i}", UiParts.Bottom, new Vector2(-255f + (i * 170f), 75f), new Vector2(150f, 110f), Palette.PanelLight);
+            var slot = UiParts.ButtonWithoutCaption(h, $"GunSlot {i}", UiParts.Bottom, new Vector2(-255f + (i * 170f), 170f), new Vector2(150f, 110f), Palette.PanelLight);
             var t = slot.Transform;
             UiParts.Image(t, "IconShadow", UiParts.Center, new Vector2(3f, 7f), new Vector2(84f, 84f), new Color(0f, 0f, 0f, 0.45f));
             UiParts.Image(t, "Icon", UiParts.Center, new Vector2(0f, 10f), new Vector2(84f, 84f), Color.White);

@@ -37,7 +37,8 @@ public static class OrvexsHelperLayout
     private const string CloseLabel = "Close";
 
     private static readonly Vector2 BannerSize = new(560f, 56f);
-    private static readonly Vector2 BannerOffset = new(0f, -12f);
+    // Below the HUD's top bar (health, clock, kills, coins, money), so it hides none of it.
+    private static readonly Vector2 BannerOffset = new(0f, -82f);
     private static readonly Vector2 PopupSize = new(560f, 280f);
     private static readonly Vector2 CloseButtonSize = new(200f, 64f);
     private static readonly Vector2 CloseButtonOffset = new(0f, 28f);
