@@ -7,16 +7,5 @@ public sealed partial class World
     private NavigationWorld? navigation;
 
     /// <summary>The scene's walkable area and agents, created and added to the frame on first use.</summary>
-    public NavigationWorld Navigation
-    {
-        get
-        {
-            if (navigation is null)
-            {
-                navigation = new NavigationWorld();
-                AddSystem(navigation);
-            }
-            return navigation;
-        }
-    }
+    public NavigationWorld Navigation => GetOrAddSystem(ref navigation);
 }

@@ -7,16 +7,5 @@ public sealed partial class World
     private PhysicsWorld? physics;
 
     /// <summary>The scene's physics, created and added to the frame on first use.</summary>
-    public PhysicsWorld Physics
-    {
-        get
-        {
-            if (physics is null)
-            {
-                physics = new PhysicsWorld();
-                AddSystem(physics);
-            }
-            return physics;
-        }
-    }
+    public PhysicsWorld Physics => GetOrAddSystem(ref physics);
 }

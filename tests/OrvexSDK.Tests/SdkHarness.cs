@@ -1,6 +1,3 @@
-using System.Text.Json.Nodes;
-using Engine;
-using Engine.Logging;
 using OrvexSDK.Modules;
 using OrvexSDK.Networld;
 using TestSupport;
@@ -8,28 +5,12 @@ using TestSupport;
 namespace OrvexSDK.Tests;
 
 /// <summary>A fresh run of the platform client: a world with the client object, settings and a loopback backend.</summary>
-internal sealed class SdkHarness : IDisposable
+internal sealed class SdkHarness : PlatformClientRun
 {
-    public const string PackageId = "com.studio.defence";
-    public const string AntiCheatKeyText = "K3y-For-T3sts!!!";
-
     public SdkHarness(bool debugMode = false, string? domain = null, string? probeAddress = null)
     {
-        ResetStatics();
         Backend = new LoopbackBackend();
-        Logs = Log.Capture();
-        World = new World(seed: 1);
-        var settings = new JsonObject
-        {
-            ["isDebugMode"] = debugMode,
-            ["isFakeServer"] = false,
-            ["gameConfig"] = "{}",
-            ["domain"] = domain ?? Backend.BaseUrl,
-            ["probeAddress"] = probeAddress ?? Backend.ProbeUrl,
-            ["packageId"] = PackageId,
-            ["antiCheatKey"] = AntiCheatKeyText,
-        };
-        World.Assets.RegisterSettings(OrvexConfig.AssetName, settings.ToJsonString());
+        RegisterClientSettings(isFakeServer: false, domain ?? Backend.BaseUrl, probeAddress ?? Backend.ProbeUrl, debugMode);
         var plugin = World.CreateObject("OrvexPlugin");
         Transport = plugin.AddComponent<OrvexHttpSupport>();
         AdvertisingIds = plugin.AddComponent<AdvertiseIdManager>();
@@ -37,53 +18,22 @@ internal sealed class SdkHarness : IDisposable
 
     public LoopbackBackend Backend { get; }
 
-    public World World { get; }
-
     public OrvexHttpSupport Transport { get; }
 
     public AdvertiseIdManager AdvertisingIds { get; }
 
-    public LogCapture Logs { get; }
-
-    public IEnumerable<string> Messages => Logs.Messages;
-
     public string StoredToken => World.Preferences.GetString(OrvexHttpSupport.TokenKey);
-
-    /// <summary>Starts the operation on the main thread and pumps frames (no game time) until it completes.</summary>
-    public T Run<T>(Func<Task<T>> operation) => World.Await(World.RunOnMainThread(operation));
-
-    public void Run(Func<Task> operation) => World.Await(World.RunOnMainThread(operation));
-
-    /// <summary>Logs in and returns the new current account.</summary>
-    public OrvexUser LogIn()
-    {
-        var result = Run(OrvexLoginSupport.LoginUser);
-        if (!result.isSuccess)
-        {
-            throw new InvalidOperationException("The login failed: " + result);
-        }
-        return OrvexLoginSupport.User!;
-    }
 
     /// <summary>Pumps until the backend has received count requests to path.</summary>
     public void WaitForRequests(string path, int count) =>
         Xunit.Assert.True(World.PumpUntil(() => Backend.RequestsTo(path).Count >= count), $"{count} requests to {path} did not arrive.");
 
-    public void Dispose()
+    public override void Dispose()
     {
-        ResetStatics();
-        Logs.Dispose();
+        base.Dispose();
         Backend.Dispose();
     }
 
-    private static void ResetStatics()
-    {
-        OrvexHttpSupport.Reset();
-        OrvexConfig.Reset();
-        OrvexLoginSupport.Reset();
-        OrvexSupport.Reset();
-        AdvertiseIdManager.Reset();
-        JwtUtility.Reset();
-        AntiCheatKey.Reset();
-    }
+    /// <summary>Pumps frames that take no game time, so waiting for the loopback backend never moves the clock.</summary>
+    protected override bool RunFramesUntil(Func<bool> condition) => World.PumpUntil(condition);
 }

@@ -19,6 +19,7 @@ public sealed partial class LoopbackBackend : IDisposable
     private readonly object gate = new();
     private readonly List<RecordedRequest> requests = [];
     private readonly List<FaultRule> faults = [];
+    private int connectionCount;
 
     public LoopbackBackend()
     {
@@ -36,6 +37,9 @@ public sealed partial class LoopbackBackend : IDisposable
 
     /// <summary>How long a <see cref="BackendFault.Delay"/> holds the answer back.</summary>
     public TimeSpan FaultDelay { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>How many connections were accepted so far, whether or not a request came over them.</summary>
+    public int ConnectionCount => Volatile.Read(ref connectionCount);
 
     /// <summary>Every request received so far, in arrival order.</summary>
     public IReadOnlyList<RecordedRequest> Requests
@@ -100,6 +104,7 @@ public sealed partial class LoopbackBackend : IDisposable
             {
                 return;
             }
+            Interlocked.Increment(ref connectionCount);
             client.NoDelay = true;
             _ = ServeConnection(client);
         }

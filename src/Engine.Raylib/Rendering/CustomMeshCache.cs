@@ -74,21 +74,11 @@ internal sealed unsafe class CustomMeshCache : IDisposable
             var c = CoordinateSpace.ToRaylib(source.Vertices[source.Triangles[(t * 3) + 1]]);
             var cross = Vector3.Cross(b - a, c - a);
             var normal = cross.LengthSquared() > 0f ? Vector3.Normalize(cross) : Vector3.UnitY;
-            Write(mesh.Vertices, mesh.Normals, (t * 3) + 0, a, normal);
-            Write(mesh.Vertices, mesh.Normals, (t * 3) + 1, b, normal);
-            Write(mesh.Vertices, mesh.Normals, (t * 3) + 2, c, normal);
+            MeshUpload.WriteVertex(mesh.Vertices, mesh.Normals, (t * 3) + 0, a, normal);
+            MeshUpload.WriteVertex(mesh.Vertices, mesh.Normals, (t * 3) + 1, b, normal);
+            MeshUpload.WriteVertex(mesh.Vertices, mesh.Normals, (t * 3) + 2, c, normal);
         }
         UploadMesh(ref mesh, false);
         return mesh;
-    }
-
-    private static void Write(float* vertices, float* normals, int index, Vector3 position, Vector3 normal)
-    {
-        vertices[(index * 3) + 0] = position.X;
-        vertices[(index * 3) + 1] = position.Y;
-        vertices[(index * 3) + 2] = position.Z;
-        normals[(index * 3) + 0] = normal.X;
-        normals[(index * 3) + 1] = normal.Y;
-        normals[(index * 3) + 2] = normal.Z;
     }
 }

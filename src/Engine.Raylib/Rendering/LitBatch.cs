@@ -61,12 +61,7 @@ internal sealed unsafe class LitBatch : IDisposable
             var lengthSquared = n.LengthSquared();
             n = lengthSquared > 0f ? n / MathF.Sqrt(lengthSquared) : Vector3.UnitY;
             var v = vertexCount + i;
-            positions[(v * 3) + 0] = p.X;
-            positions[(v * 3) + 1] = p.Y;
-            positions[(v * 3) + 2] = p.Z;
-            normals[(v * 3) + 0] = n.X;
-            normals[(v * 3) + 1] = n.Y;
-            normals[(v * 3) + 2] = n.Z;
+            MeshUpload.WriteVertex(positions, normals, v, p, n);
             colors[(v * 4) + 0] = color.R;
             colors[(v * 4) + 1] = color.G;
             colors[(v * 4) + 2] = color.B;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
@@ -24,12 +25,7 @@ internal static unsafe class MeshUpload
             var p = geometry.Positions[i];
             var n = geometry.Normals[i];
             var t = geometry.TexCoords[i];
-            mesh.Vertices[(i * 3) + 0] = p.X;
-            mesh.Vertices[(i * 3) + 1] = p.Y;
-            mesh.Vertices[(i * 3) + 2] = p.Z;
-            mesh.Normals[(i * 3) + 0] = n.X;
-            mesh.Normals[(i * 3) + 1] = n.Y;
-            mesh.Normals[(i * 3) + 2] = n.Z;
+            WriteVertex(mesh.Vertices, mesh.Normals, i, p, n);
             mesh.TexCoords[(i * 2) + 0] = t.X;
             mesh.TexCoords[(i * 2) + 1] = t.Y;
         }
@@ -39,5 +35,16 @@ internal static unsafe class MeshUpload
         }
         UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>Writes the position and normal of vertex index into raylib's packed xyz arrays.</summary>
+    public static void WriteVertex(float* vertices, float* normals, int index, Vector3 position, Vector3 normal)
+    {
+        vertices[(index * 3) + 0] = position.X;
+        vertices[(index * 3) + 1] = position.Y;
+        vertices[(index * 3) + 2] = position.Z;
+        normals[(index * 3) + 0] = normal.X;
+        normals[(index * 3) + 1] = normal.Y;
+        normals[(index * 3) + 2] = normal.Z;
     }
 }

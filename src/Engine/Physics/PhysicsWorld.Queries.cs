@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         var nearest = float.PositiveInfinity;
         foreach (var collider in colliders)
         {
-            if ((collider.IsTrigger && !includeTriggers) || !collider.IsActiveAndEnabled)
+            if (!IsQueried(collider, includeTriggers))
             {
                 continue;
             }
@@ -59,20 +59,12 @@ public sealed partial class PhysicsWorld
             return false;
         }
         var move = unit * length;
-        var sphere = new ColliderPose
-        {
-            Shape = ColliderShape.Sphere(radius),
-            Position = Conversions.ToJVector(origin),
-            Orientation = JQuaternion.Identity,
-            Min = origin - new Vector3(radius),
-            Max = origin + new Vector3(radius),
-            Extent = radius,
-        };
+        var sphere = SpherePose(origin, radius);
         var found = false;
         var nearest = float.PositiveInfinity;
         foreach (var collider in colliders)
         {
-            if ((collider.IsTrigger && !includeTriggers) || !collider.IsActiveAndEnabled)
+            if (!IsQueried(collider, includeTriggers))
             {
                 continue;
             }
@@ -103,18 +95,10 @@ public sealed partial class PhysicsWorld
         {
             return 0;
         }
-        var sphere = new ColliderPose
-        {
-            Shape = ColliderShape.Sphere(radius),
-            Position = Conversions.ToJVector(center),
-            Orientation = JQuaternion.Identity,
-            Min = center - new Vector3(radius),
-            Max = center + new Vector3(radius),
-            Extent = radius,
-        };
+        var sphere = SpherePose(center, radius);
         foreach (var collider in colliders)
         {
-            if ((collider.IsTrigger && !includeTriggers) || !collider.IsActiveAndEnabled)
+            if (!IsQueried(collider, includeTriggers))
             {
                 continue;
             }
@@ -126,6 +110,19 @@ public sealed partial class PhysicsWorld
         }
         return results.Count;
     }
+
+    private static bool IsQueried(Collider collider, bool includeTriggers) =>
+        collider.IsActiveAndEnabled && (includeTriggers || !collider.IsTrigger);
+
+    private static ColliderPose SpherePose(Vector3 center, float radius) => new()
+    {
+        Shape = ColliderShape.Sphere(radius),
+        Position = Conversions.ToJVector(center),
+        Orientation = JQuaternion.Identity,
+        Min = center - new Vector3(radius),
+        Max = center + new Vector3(radius),
+        Extent = radius,
+    };
 
     private static bool TryCastSegment(Vector3 direction, float maxDistance, out Vector3 unit, out float length)
     {

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Engine.Storage;
 
 /// <summary>
@@ -21,7 +19,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     internal FilePreferenceStore(StoreFile file)
     {
         this.file = file;
-        values = Load(file);
+        values = file.LoadOrEmpty(PreferenceFormat.Parse);
     }
 
     /// <summary>The full path of the file.</summary>
@@ -69,19 +67,5 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         dirty = !file.TryWrite(PreferenceFormat.Write(values));
         return !dirty;
-    }
-
-    private static MemoryPreferenceStore Load(StoreFile file)
-    {
-        try
-        {
-            var text = file.ReadText();
-            return text is null ? new MemoryPreferenceStore() : PreferenceFormat.Parse(text);
-        }
-        catch (Exception exception) when (exception is FormatException or DecoderFallbackException or IOException or UnauthorizedAccessException)
-        {
-            file.SetAsideCorrupt(exception.Message);
-            return new MemoryPreferenceStore();
-        }
     }
 }

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Engine.Storage;
 
 /// <summary>The save-game store kept in one JSON file, replaced atomically on every change.</summary>
@@ -14,7 +12,7 @@ public sealed class FileSaveGameStore : SaveGameStore
     }
 
     internal FileSaveGameStore(StoreFile file)
-        : base(Load(file))
+        : base(file.LoadOrEmpty(SaveGameDocument.Parse))
     {
         this.file = file;
     }
@@ -28,18 +26,4 @@ public sealed class FileSaveGameStore : SaveGameStore
     public static FileSaveGameStore OpenDefault() => new(StorageLocation.SaveGameFile);
 
     private protected override bool Persist(string text) => file.TryWrite(text);
-
-    private static SaveGameDocument Load(StoreFile file)
-    {
-        try
-        {
-            var text = file.ReadText();
-            return text is null ? new SaveGameDocument() : SaveGameDocument.Parse(text);
-        }
-        catch (Exception exception) when (exception is FormatException or DecoderFallbackException or IOException or UnauthorizedAccessException)
-        {
-            file.SetAsideCorrupt(exception.Message);
-            return new SaveGameDocument();
-        }
-    }
 }

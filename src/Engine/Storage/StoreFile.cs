@@ -33,19 +33,23 @@ internal sealed class StoreFile
 
     private string TemporaryPath => Path + ".tmp";
 
-    /// <summary>The file's text; null when there is no file; an exception when it exists but cannot be read as UTF-8.</summary>
-    public string? ReadText()
+    /// <summary>
+    /// The file parsed; a new empty value when there is no file; when the file cannot be read or parsed, it is set
+    /// aside as *.corrupt and the value starts empty.
+    /// </summary>
+    public T LoadOrEmpty<T>(Func<string, T> parse)
+        where T : new()
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(Path);
+            var text = ReadText();
+            return text is null ? new T() : parse(text);
         }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        catch (Exception exception) when (exception is FormatException or DecoderFallbackException or IOException or UnauthorizedAccessException)
         {
-            return null;
+            SetAsideCorrupt(exception.Message);
+            return new T();
         }
-        return StrictUtf8.GetString(bytes);
     }
 
     /// <summary>Replaces the file with text; on failure the previous file stays, one error line is logged and false returned.</summary>
@@ -66,8 +70,23 @@ internal sealed class StoreFile
         }
     }
 
+    /// <summary>The file's text; null when there is no file; an exception when it exists but cannot be read as UTF-8.</summary>
+    private string? ReadText()
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        return StrictUtf8.GetString(bytes);
+    }
+
     /// <summary>Moves an unusable file aside as *.corrupt and logs one error naming it; the store then starts empty.</summary>
-    public void SetAsideCorrupt(string reason)
+    private void SetAsideCorrupt(string reason)
     {
         var corruptPath = FreeCorruptPath();
         try

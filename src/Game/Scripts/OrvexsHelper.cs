@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.UI;
 using OrvexSDK.Modules;
+using OrvexSDK.Networld;
 
 namespace Game.Scripts;
 
@@ -102,7 +103,7 @@ public sealed partial class OrvexsHelper : SingleComponent<OrvexsHelper>
         var pause = new WaitGameSeconds(HealthCheckPauseSeconds);
         while (true)
         {
-            var check = OrvexsHelperHealthCheck.ReachAsync(checkHealth, HealthCheckLimit);
+            var check = OrvexHttpSupport.ReachAsync(checkHealth, HealthCheckLimit);
             yield return OrvexsHelperTasks.UntilEnded(check);
             noInternetGroup?.SetActive(!check.Result);
             yield return pause;

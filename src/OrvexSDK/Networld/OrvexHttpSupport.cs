@@ -120,6 +120,12 @@ public sealed class OrvexHttpSupport : Component
         Deliver(outcome, address, config.isDebugMode, onSuccess, onFail);
     }
 
+    /// <summary>
+    /// A plain GET without headers or body on the client's connections, as the probe sends it; true when a 2xx
+    /// answer arrived within the limit, false on every failure.
+    /// </summary>
+    public static Task<bool> ReachAsync(string address, TimeSpan limit) => HttpExchange.ProbeAsync(address, limit);
+
     /// <summary>Renews an expired token by logging in again; an undecodable token is logged and kept.</summary>
     public static async Task RefreshToken()
     {

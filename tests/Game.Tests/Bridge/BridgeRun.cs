@@ -1,16 +1,11 @@
 using System.Collections;
 using System.Text.Json.Nodes;
 using Engine;
-using Engine.Logging;
 using Engine.Routines;
 using Engine.Storage;
 using Game.Scenes;
 using Game.Scripts;
-using OrvexSDK.Fyber.Scripts;
-using OrvexSDK.Ironsource;
 using OrvexSDK.Modules;
-using OrvexSDK.Networld;
-using OrvexSDK.Tapjoy;
 using TestSupport;
 
 namespace Game.Tests.Bridge;
@@ -20,10 +15,8 @@ namespace Game.Tests.Bridge;
 /// first scene holds the bridge built by its layout, answered by the in-process fake backend or by a loopback
 /// backend, with a scripted ad provider behind the facade.
 /// </summary>
-internal sealed class BridgeRun : IDisposable
+internal sealed class BridgeRun : PlatformClientRun
 {
-    public const string PackageId = "com.studio.defence";
-
     /// <summary>A loopback port nothing listens on: every request is refused at once.</summary>
     public const string ClosedAddress = "http://127.0.0.1:9/";
 
@@ -35,11 +28,9 @@ internal sealed class BridgeRun : IDisposable
 
     private BridgeRun(LoopbackBackend? backend, bool ownsBackend, IPreferenceStore? preferences, ISaveGameStore? saveGame, string? checkHealth)
     {
-        ResetStatics();
+        SingleComponent<OrvexsHelper>.ResetInstance();
         this.ownsBackend = ownsBackend;
         Backend = backend;
-        Logs = Log.Capture();
-        World = new World(seed: 1);
         World.Preferences = preferences ?? World.Preferences;
         World.SaveGame = saveGame ?? World.SaveGame;
         RegisterSettings(checkHealth ?? ClosedAddress);
@@ -50,17 +41,11 @@ internal sealed class BridgeRun : IDisposable
         OrvexSupport.orvexAds = Ads;
     }
 
-    public World World { get; }
-
     public OrvexsHelper Helper { get; }
 
     public LoopbackBackend? Backend { get; }
 
     public ScriptedAds Ads { get; } = new();
-
-    public LogCapture Logs { get; }
-
-    public IEnumerable<string> Messages => Logs.Messages;
 
     public bool OverlayShown => Helper.loadingWithTextGroup?.ActiveSelf == true;
 
@@ -113,53 +98,28 @@ internal sealed class BridgeRun : IDisposable
     }
 
     /// <summary>Signs in through the bridge and returns the current account.</summary>
-    public OrvexUser LogIn()
+    public override OrvexUser LogIn()
     {
         RunToEnd(Helper.LoginRepeatRoutine(0, null, null));
         return Helper.User ?? throw new InvalidOperationException("The login failed.");
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        ResetStatics();
-        Logs.Dispose();
+        SingleComponent<OrvexsHelper>.ResetInstance();
+        base.Dispose();
         if (ownsBackend)
         {
             Backend?.Dispose();
         }
     }
 
+    protected override bool RunFramesUntil(Func<bool> condition) => Pump(condition);
+
     private void RegisterSettings(string checkHealth)
     {
-        var settings = new JsonObject
-        {
-            ["isDebugMode"] = false,
-            ["isFakeServer"] = Backend is null,
-            ["gameConfig"] = "{}",
-            ["domain"] = Backend?.BaseUrl ?? "https://backend.invalid",
-            ["probeAddress"] = Backend?.ProbeUrl ?? ClosedAddress,
-            ["packageId"] = PackageId,
-            ["antiCheatKey"] = "K3y-For-T3sts!!!",
-        };
-        World.Assets.RegisterSettings(OrvexConfig.AssetName, settings.ToJsonString());
-        World.Assets.RegisterSettings(
-            FakeServerConfig.AssetName,
-            new JsonObject { ["accessTokenKey"] = "bridge-test-signing-key-000000001", ["accessTokenExpiry"] = 4_102_444_800L }.ToJsonString());
+        RegisterClientSettings(Backend is null, Backend?.BaseUrl ?? "https://backend.invalid", Backend?.ProbeUrl ?? ClosedAddress);
+        RegisterFakeServerSettings("bridge-test-signing-key-000000001", 4_102_444_800L);
         World.Assets.RegisterSettings(OrvexsHelperSettings.AssetName, new JsonObject { ["checkHealth"] = checkHealth }.ToJsonString());
-    }
-
-    private static void ResetStatics()
-    {
-        SingleComponent<OrvexsHelper>.ResetInstance();
-        OrvexHttpSupport.Reset();
-        OrvexConfig.Reset();
-        OrvexLoginSupport.Reset();
-        OrvexSupport.Reset();
-        AdvertiseIdManager.Reset();
-        JwtUtility.Reset();
-        AntiCheatKey.Reset();
-        OrvexSupportIronsource.ResetStatics();
-        OrvexSupportTapjoy.ResetStatics();
-        OrvexFyberInit.ResetStatics();
     }
 }

@@ -1,9 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine;
-using OrvexSDK.Fyber.Scripts;
 using OrvexSDK.Ironsource;
 using OrvexSDK.Modules;
-using OrvexSDK.Tapjoy;
 using TestSupport;
 
 namespace OrvexSDK.Tests.Ads;
@@ -19,7 +17,6 @@ internal sealed class AdsHarness : IDisposable
 
     public AdsHarness(JsonObject? keyRecords = null)
     {
-        ResetStatics();
         Client = new SdkHarness();
         Client.Backend.OnAccountCreated = account =>
         {
@@ -90,16 +87,5 @@ internal sealed class AdsHarness : IDisposable
 
     public int MessageCount(string message) => Messages.Count(m => m == message);
 
-    public void Dispose()
-    {
-        Client.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        OrvexSupportIronsource.ResetStatics();
-        OrvexSupportTapjoy.ResetStatics();
-        OrvexFyberInit.ResetStatics();
-    }
+    public void Dispose() => Client.Dispose();
 }

@@ -10,7 +10,7 @@ using Xunit;
 namespace OrvexSDK.Tests.Ads;
 
 /// <summary>The game's own set-up in fake mode: the desktop stand-ins serve the fake account's empty keys.</summary>
-[Collection(FakeClientRun.Statics)]
+[Collection(SdkCollection.Name)]
 public sealed class PlayModeAdsTests : IDisposable
 {
     private const float Frame = 0.1f;
@@ -19,19 +19,10 @@ public sealed class PlayModeAdsTests : IDisposable
 
     public PlayModeAdsTests()
     {
-        OrvexSupportIronsource.ResetStatics();
-        OrvexSupportTapjoy.ResetStatics();
-        OrvexFyberInit.ResetStatics();
         run = new FakeClientRun();
     }
 
-    public void Dispose()
-    {
-        run.Dispose();
-        OrvexSupportIronsource.ResetStatics();
-        OrvexSupportTapjoy.ResetStatics();
-        OrvexFyberInit.ResetStatics();
-    }
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void Start_up_creates_the_ad_provider_and_both_offerwall_objects()

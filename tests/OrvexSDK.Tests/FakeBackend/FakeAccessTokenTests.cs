@@ -7,7 +7,7 @@ using Xunit;
 
 namespace OrvexSDK.Tests.FakeBackend;
 
-[Collection(FakeClientRun.Statics)]
+[Collection(SdkCollection.Name)]
 public sealed class FakeAccessTokenTests : IDisposable
 {
     private readonly FakeClientRun run = new();

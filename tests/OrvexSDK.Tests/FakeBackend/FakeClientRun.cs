@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using Engine;
-using Engine.Logging;
 using OrvexSDK.Modules;
 using OrvexSDK.Networld;
+using TestSupport;
 
 namespace OrvexSDK.Tests.FakeBackend;
 
@@ -10,12 +10,8 @@ namespace OrvexSDK.Tests.FakeBackend;
 /// A fresh run of the platform client as the game starts it, in fake mode: the SDK installed on a world whose
 /// first scene has loaded, settings given in place of files, nothing reachable over the network.
 /// </summary>
-internal sealed class FakeClientRun : IDisposable
+internal sealed class FakeClientRun : PlatformClientRun
 {
-    /// <summary>The collection of tests that share the platform client's statics.</summary>
-    public const string Statics = "Platform client statics";
-
-    public const string PackageId = "com.studio.defence";
     public const string TokenKey = "fake-backend-test-signing-key-01";
     public const long TokenExpiry = 4_102_444_800;
 
@@ -31,43 +27,13 @@ internal sealed class FakeClientRun : IDisposable
         string probeAddress = ClosedProbeAddress,
         Action<World>? firstScene = null)
     {
-        ResetStatics();
-        Logs = Log.Capture();
-        World = new World(seed: 1);
-        var settings = new JsonObject
-        {
-            ["isDebugMode"] = debugMode,
-            ["isFakeServer"] = true,
-            ["gameConfig"] = "{}",
-            ["domain"] = domain,
-            ["probeAddress"] = probeAddress,
-            ["packageId"] = PackageId,
-            ["antiCheatKey"] = "K3y-For-T3sts!!!",
-        };
-        World.Assets.RegisterSettings(OrvexConfig.AssetName, settings.ToJsonString());
-        World.Assets.RegisterSettings(
-            FakeServerConfig.AssetName,
-            new JsonObject { ["accessTokenKey"] = TokenKey, ["accessTokenExpiry"] = TokenExpiry }.ToJsonString());
+        RegisterClientSettings(isFakeServer: true, domain, probeAddress, debugMode);
+        RegisterFakeServerSettings(TokenKey, TokenExpiry);
         OrvexSdk.Install(World);
         World.LoadScene(firstScene ?? (static _ => { }));
     }
 
-    public World World { get; }
-
-    public LogCapture Logs { get; }
-
     public FakeServer Server => FakeServer.Instance;
-
-    /// <summary>Starts the operation on the main thread and runs frames until its task completes.</summary>
-    public T Run<T>(Func<Task<T>> operation)
-    {
-        var task = World.RunOnMainThread(operation);
-        if (!World.RunUntil(() => task.IsCompleted, FrameLimit, FrameSeconds))
-        {
-            throw new TimeoutException("The operation did not complete.");
-        }
-        return task.GetAwaiter().GetResult();
-    }
 
     /// <summary>Sends one request through the transport, as the operations do.</summary>
     public WebRequest Send(string path, string method, string body) =>
@@ -80,13 +46,6 @@ internal sealed class FakeClientRun : IDisposable
     /// <summary>The "data" of the fake's reply.</summary>
     public JsonNode? Data(string path, string body) => Reply(path, body)["data"];
 
-    /// <summary>Logs in at the fake and returns the new current account.</summary>
-    public OrvexUser LogIn()
-    {
-        var result = Run(OrvexLoginSupport.LoginUser);
-        return result.isSuccess ? OrvexLoginSupport.User! : throw new InvalidOperationException("The login failed: " + result);
-    }
-
     /// <summary>The login body the client sends from this install.</summary>
     public string LoginBody()
     {
@@ -94,7 +53,7 @@ internal sealed class FakeClientRun : IDisposable
         return OrvexRoutes.Login("ads-0001", PackageId, device.UniqueIdentifier, AdMode.IronSource);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         // The console is a log sink of the whole process: it must leave with its world.
         if (World.FindComponent<OrvexLogConsole>() is { } console)
@@ -102,18 +61,9 @@ internal sealed class FakeClientRun : IDisposable
             World.Destroy(console.GameObject);
             World.Tick(0f);
         }
-        ResetStatics();
-        Logs.Dispose();
+        base.Dispose();
     }
 
-    private static void ResetStatics()
-    {
-        OrvexHttpSupport.Reset();
-        OrvexConfig.Reset();
-        OrvexLoginSupport.Reset();
-        OrvexSupport.Reset();
-        AdvertiseIdManager.Reset();
-        JwtUtility.Reset();
-        AntiCheatKey.Reset();
-    }
+    /// <summary>Runs frames of game time, as the game does: the fake answers on the main thread a frame later.</summary>
+    protected override bool RunFramesUntil(Func<bool> condition) => World.RunUntil(condition, FrameLimit, FrameSeconds);
 }

@@ -6,7 +6,7 @@ using Xunit;
 
 namespace OrvexSDK.Tests.FakeBackend;
 
-[Collection(FakeClientRun.Statics)]
+[Collection(SdkCollection.Name)]
 public sealed class FakeModeTransportTests : IDisposable
 {
     private FakeClientRun run = new();

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace OrvexSDK.Tests.FakeBackend;
 
-[Collection(FakeClientRun.Statics)]
+[Collection(SdkCollection.Name)]
 public sealed class FakeServerTests : IDisposable
 {
     private static readonly string[] AccountKeys = ["__coin", "__money", "__exp", "__levelMapCurrent", "__win", "__lose", "__gameData"];

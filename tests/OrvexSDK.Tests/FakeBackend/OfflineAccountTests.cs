@@ -1,27 +1,25 @@
-using System.Net;
-using System.Net.Sockets;
 using OrvexSDK.Modules;
+using TestSupport;
 using Xunit;
 
 namespace OrvexSDK.Tests.FakeBackend;
 
 /// <summary>The whole account road in fake mode while the backend origin points at a listener that must stay untouched.</summary>
-[Collection(FakeClientRun.Statics)]
+[Collection(SdkCollection.Name)]
 public sealed class OfflineAccountTests : IDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly LoopbackBackend backend = new();
     private readonly FakeClientRun run;
 
     public OfflineAccountTests()
     {
-        listener.Start();
-        run = new FakeClientRun(domain: "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port);
+        run = new FakeClientRun(domain: backend.BaseUrl);
     }
 
     public void Dispose()
     {
         run.Dispose();
-        listener.Stop();
+        backend.Dispose();
     }
 
     [Fact]
@@ -54,7 +52,7 @@ public sealed class OfflineAccountTests : IDisposable
         var relogged = run.LogIn();
         Assert.Equal((15, 40, 3, 15, "{\"fake\":-19}"), (relogged.Coin, relogged.Exp, relogged.LevelMapCurrent, relogged.Money, relogged.GameData));
         Assert.Equal((1, 1), (run.World.Preferences.GetInt("__win"), run.World.Preferences.GetInt("__lose")));
-        Assert.False(listener.Pending(), "The fake mode opened a connection to the backend origin.");
+        Assert.True(backend.ConnectionCount == 0, "The fake mode opened a connection to the backend origin.");
     }
 
     [Fact]
@@ -66,6 +64,6 @@ public sealed class OfflineAccountTests : IDisposable
         Assert.True(run.Run(() => user.SaveDataAsync(saved)).isSuccess);
 
         Assert.Equal(saved, run.LogIn().GameData);
-        Assert.False(listener.Pending());
+        Assert.Equal(0, backend.ConnectionCount);
     }
 }

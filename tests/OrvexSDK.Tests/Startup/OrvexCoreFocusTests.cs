@@ -5,7 +5,7 @@ using Xunit;
 
 namespace OrvexSDK.Tests.Startup;
 
-[Collection(FakeClientRun.Statics)]
+[Collection(SdkCollection.Name)]
 public sealed class OrvexCoreFocusTests : IDisposable
 {
     private readonly FakeClientRun run = new(debugMode: true);

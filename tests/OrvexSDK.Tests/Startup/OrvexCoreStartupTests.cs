@@ -7,7 +7,7 @@ using Xunit;
 
 namespace OrvexSDK.Tests.Startup;
 
-[Collection(FakeClientRun.Statics)]
+[Collection(SdkCollection.Name)]
 public sealed class OrvexCoreStartupTests
 {
     [Fact]

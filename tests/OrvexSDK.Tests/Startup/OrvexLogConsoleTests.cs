@@ -6,7 +6,7 @@ using Xunit;
 
 namespace OrvexSDK.Tests.Startup;
 
-[Collection(FakeClientRun.Statics)]
+[Collection(SdkCollection.Name)]
 public sealed class OrvexLogConsoleTests
 {
     [Fact]
