@@ -165,7 +165,7 @@ internal static class HudBuilder
             director.cardUISlot[i] = card.GameObject;
             buttons[card.Name] = card;
         }
-        buttons["ContinueButton"] = UiParts.Button(w, "ContinueButton", UiParts.Bottom, new Vector2(0f, 80f), new Vector2(300f, 70f), Palette.ButtonGreen, "CONTINUE");
+        buttons["ContinueButton"] = UiParts.Button(w, "ContinueButton", UiParts.Bottom, new Vector2(0f, 170f), new Vector2(300f, 70f), Palette.ButtonGreen, "CONTINUE");
     }
 
     private static void BuildShop(Transform canvas, GameMgr director, Dictionary<string, Button> buttons)

@@ -36,9 +36,11 @@ public static class OrvexsHelperLayout
     private const string NoAdMessage = "No video is available right now.\nPlease try again later.";
     private const string CloseLabel = "Close";
 
-    private static readonly Vector2 BannerSize = new(560f, 56f);
-    // Below the HUD's top bar (health, clock, kills, coins, money), so it hides none of it.
-    private static readonly Vector2 BannerOffset = new(0f, -82f);
+    private static readonly Vector2 BannerSize = new(280f, 44f);
+
+    // Top left, under the health bar: clear of the HUD's top bar and of the screens' centred titles.
+    private static readonly Vector2 BannerAnchor = new(0f, 1f);
+    private static readonly Vector2 BannerOffset = new(20f, -80f);
     private static readonly Vector2 PopupSize = new(560f, 280f);
     private static readonly Vector2 CloseButtonSize = new(200f, 64f);
     private static readonly Vector2 CloseButtonOffset = new(0f, 28f);
@@ -65,13 +67,13 @@ public static class OrvexsHelperLayout
     {
         var banner = world.CreateObject(NoInternetName, parent);
         var rect = banner.AddComponent<RectTransform>();
-        rect.SetAnchored(new Vector2(0.5f, 1f), BannerOffset, BannerSize);
-        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SetAnchored(BannerAnchor, BannerOffset, BannerSize);
+        rect.Pivot = BannerAnchor;
         var background = banner.AddComponent<Image>();
         background.Sprite = BuiltInSprites.RoundedRect;
         background.Color = BannerColor;
         background.RaycastTarget = false;
-        AddLabel(world, banner.Transform, NoInternetMessage, 28f);
+        AddLabel(world, banner.Transform, NoInternetMessage, 22f);
         banner.SetActive(false);
         return banner;
     }
