@@ -8,28 +8,33 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// Gathers many lit primitive shapes into one dynamic mesh (positions and normals transformed here, a colour per
-/// vertex) and draws them in one call: software OpenGL pays per draw call, far more than per vertex.
+/// Gathers many primitive shapes drawn with one shader into one dynamic mesh (positions and normals transformed
+/// here, a colour per vertex) and draws them in one call: software OpenGL pays per draw call, far more than per vertex.
 /// </summary>
-internal sealed unsafe class LitBatch : IDisposable
+internal sealed unsafe class ShapeBatch : IDisposable
 {
     /// <summary>16-bit indices address at most this many vertices in one draw.</summary>
     private const int MaximumVertices = ushort.MaxValue;
 
     private const int MaximumIndices = MaximumVertices * 6;
 
+    private readonly Func<Raylib_cs.Shader> prepareShader;
     private readonly RlMesh mesh;
     private readonly float* positions;
     private readonly float* normals;
+    private readonly float* texCoords;
     private readonly byte* colors;
     private readonly ushort* indices;
     private int vertexCount;
     private int indexCount;
 
-    public LitBatch()
+    /// <summary>prepareShader sets the shader's uniforms for a batched draw and returns it.</summary>
+    public ShapeBatch(Func<Raylib_cs.Shader> prepareShader)
     {
+        this.prepareShader = prepareShader;
         positions = (float*)NativeMemory.AllocZeroed(MaximumVertices * 3, sizeof(float));
         normals = (float*)NativeMemory.AllocZeroed(MaximumVertices * 3, sizeof(float));
+        texCoords = (float*)NativeMemory.AllocZeroed(MaximumVertices * 2, sizeof(float));
         colors = (byte*)NativeMemory.AllocZeroed(MaximumVertices * 4, 1);
         indices = (ushort*)NativeMemory.AllocZeroed(MaximumIndices, sizeof(ushort));
         var uploaded = new RlMesh
@@ -38,6 +43,7 @@ internal sealed unsafe class LitBatch : IDisposable
             TriangleCount = MaximumIndices / 3,
             Vertices = positions,
             Normals = normals,
+            TexCoords = texCoords,
             Colors = colors,
             Indices = indices,
         };
@@ -45,19 +51,23 @@ internal sealed unsafe class LitBatch : IDisposable
         mesh = uploaded;
     }
 
-    /// <summary>Adds a shape; model is its raylib model matrix in row-vector form (not transposed).</summary>
-    public void Add(ShapeGeometry geometry, Matrix4x4 model, RlColor color, RlMaterial material)
+    /// <summary>
+    /// Adds a shape; model is its raylib model matrix in row-vector form (not transposed), texCoordShift is added to
+    /// every texture coordinate (the health bars carry their fill that way).
+    /// </summary>
+    public void Add(ShapeGeometry geometry, Matrix4x4 model, RlColor color, Vector2 texCoordShift, ref RlMaterial material)
     {
         var count = geometry.Positions.Count;
         if (vertexCount + count > MaximumVertices || indexCount + geometry.Indices.Count > MaximumIndices)
         {
-            Flush(material);
+            Flush(ref material);
         }
         var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         for (var i = 0; i < count; i++)
         {
             var p = Vector3.Transform(geometry.Positions[i], model);
             var n = Vector3.TransformNormal(geometry.Normals[i], normalMatrix);
+            var t = geometry.TexCoords[i] + texCoordShift;
             var lengthSquared = n.LengthSquared();
             n = lengthSquared > 0f ? n / MathF.Sqrt(lengthSquared) : Vector3.UnitY;
             var v = vertexCount + i;
@@ -67,6 +77,8 @@ internal sealed unsafe class LitBatch : IDisposable
             normals[(v * 3) + 0] = n.X;
             normals[(v * 3) + 1] = n.Y;
             normals[(v * 3) + 2] = n.Z;
+            texCoords[(v * 2) + 0] = t.X;
+            texCoords[(v * 2) + 1] = t.Y;
             colors[(v * 4) + 0] = color.R;
             colors[(v * 4) + 1] = color.G;
             colors[(v * 4) + 2] = color.B;
@@ -80,8 +92,8 @@ internal sealed unsafe class LitBatch : IDisposable
         indexCount += geometry.Indices.Count;
     }
 
-    /// <summary>Draws what was gathered (with the material's shader and a white diffuse colour) and starts again.</summary>
-    public void Flush(RlMaterial material)
+    /// <summary>Draws what was gathered (with this batch's shader and a white diffuse colour) and starts again.</summary>
+    public void Flush(ref RlMaterial material)
     {
         if (indexCount == 0)
         {
@@ -89,11 +101,13 @@ internal sealed unsafe class LitBatch : IDisposable
         }
         UpdateMeshBuffer(mesh, RlMesh.VboIdIndexVertices, positions, vertexCount * 3 * sizeof(float), 0);
         UpdateMeshBuffer(mesh, RlMesh.VboIdIndexNormals, normals, vertexCount * 3 * sizeof(float), 0);
+        UpdateMeshBuffer(mesh, RlMesh.VboIdIndexTexCoords, texCoords, vertexCount * 2 * sizeof(float), 0);
         UpdateMeshBuffer(mesh, RlMesh.VboIdIndexColors, colors, vertexCount * 4, 0);
         UpdateMeshBuffer(mesh, RlMesh.VboIdIndexIndices, indices, indexCount * sizeof(ushort), 0);
         var draw = mesh;
         draw.VertexCount = vertexCount;
         draw.TriangleCount = indexCount / 3;
+        material.Shader = prepareShader();
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = RlColor.White;
         DrawMesh(draw, material, Matrix4x4.Identity);
         vertexCount = 0;
