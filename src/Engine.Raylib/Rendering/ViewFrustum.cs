@@ -4,7 +4,7 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// The camera's view, in the engine's frame, for two cheap questions about a unit primitive (centred, at most 1 from
-/// its centre) posed in the world: is it out of sight, and how many pixels does it cover.
+/// its centre) posed in the world: is it out of sight, and how many pixels its round section covers.
 /// </summary>
 internal readonly struct ViewFrustum
 {
@@ -46,14 +46,15 @@ internal readonly struct ViewFrustum
     }
 
     /// <summary>
-    /// The primitive's bounding radius on screen, in pixels; infinite when it reaches the camera's plane, so nearby
-    /// shapes keep their full detail.
+    /// The radius of the primitive's round section on screen, in pixels (a unit sphere, capsule or cylinder is 1 across,
+    /// so half its longest axis bounds it); infinite when the primitive reaches the camera's plane, so nearby shapes
+    /// keep their full detail.
     /// </summary>
     public float ScreenRadius(Matrix4x4 localToWorld)
     {
         var radius = BoundingRadius(localToWorld);
         var depth = Vector3.Dot(localToWorld.Translation - eye, forward);
-        return depth <= radius ? float.PositiveInfinity : radius * pixelsPerUnitAtDepthOne / depth;
+        return depth <= radius ? float.PositiveInfinity : radius * 0.5f * pixelsPerUnitAtDepthOne / depth;
     }
 
     /// <summary>A unit capsule or cylinder reaches 1 from its centre along y (a box corner 0.87): the longest axis bounds them all.</summary>

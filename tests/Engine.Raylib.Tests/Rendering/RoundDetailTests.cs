@@ -35,9 +35,9 @@ public class RoundDetailTests
         var far = view.ScreenRadius(Matrix4x4.CreateTranslation(0f, 0f, 20f));
         var stretched = view.ScreenRadius(Matrix4x4.CreateScale(1f, 3f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 10f));
 
-        Assert.Equal(36f, near, 3);
-        Assert.Equal(18f, far, 3);
-        Assert.Equal(108f, stretched, 3);
+        Assert.Equal(18f, near, 3);
+        Assert.Equal(9f, far, 3);
+        Assert.Equal(54f, stretched, 3);
     }
 
     [Theory]
