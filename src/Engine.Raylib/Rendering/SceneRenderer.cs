@@ -59,6 +59,7 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var pose = camera.Transform;
         view = new ViewFrustum(eye, pose.Right, pose.Up, pose.Forward, GetScreenWidth(), GetScreenHeight(), camera.FieldOfView);
+        litBatch.Viewer = unlitBatch.Viewer = healthBarBatch.Viewer = CoordinateSpace.ToRaylib(eye);
         DrawMeshes(world, eye);
         DrawLines(world);
         effects.Draw(world, ref material);

@@ -10,6 +10,7 @@ namespace Engine.Raylib.Rendering;
 /// <summary>
 /// Gathers many primitive shapes drawn with one shader into one dynamic mesh (positions and normals transformed
 /// here, a colour per vertex) and draws them in one call: software OpenGL pays per draw call, far more than per vertex.
+/// Triangles turned away from the viewer are left out here, sparing software OpenGL their vertices and set-up.
 /// </summary>
 internal sealed unsafe class ShapeBatch : IDisposable
 {
@@ -51,6 +52,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
         mesh = uploaded;
     }
 
+    /// <summary>Where the camera is, in raylib's frame, for leaving out the triangles it cannot see.</summary>
+    public Vector3 Viewer { get; set; }
+
     /// <summary>
     /// Adds a shape; model is its raylib model matrix in row-vector form (not transposed), texCoordShift is added to
     /// every texture coordinate (the health bars carry their fill that way).
@@ -84,12 +88,22 @@ internal sealed unsafe class ShapeBatch : IDisposable
             colors[(v * 4) + 2] = color.B;
             colors[(v * 4) + 3] = color.A;
         }
-        for (var i = 0; i < geometry.Indices.Count; i++)
+        var kept = indexCount;
+        for (var i = 0; i < geometry.Indices.Count; i += 3)
         {
-            indices[indexCount + i] = (ushort)(vertexCount + geometry.Indices[i]);
+            var a = vertexCount + geometry.Indices[i];
+            var b = vertexCount + geometry.Indices[i + 1];
+            var c = vertexCount + geometry.Indices[i + 2];
+            if (FacesAway(Position(a), Position(b), Position(c), Viewer))
+            {
+                continue;
+            }
+            indices[kept++] = (ushort)a;
+            indices[kept++] = (ushort)b;
+            indices[kept++] = (ushort)c;
         }
         vertexCount += count;
-        indexCount += geometry.Indices.Count;
+        indexCount = kept;
     }
 
     /// <summary>Draws what was gathered (with this batch's shader and a white diffuse colour) and starts again.</summary>
@@ -114,6 +128,15 @@ internal sealed unsafe class ShapeBatch : IDisposable
         indexCount = 0;
     }
 
+    /// <summary>
+    /// True when the counter-clockwise triangle shows its back to the viewer, which back-face culling would drop
+    /// anyway; edge-on ones are kept.
+    /// </summary>
+    internal static bool FacesAway(Vector3 a, Vector3 b, Vector3 c, Vector3 viewer) =>
+        Vector3.Dot(Vector3.Cross(b - a, c - a), a - viewer) > 0f;
+
     /// <summary>Frees the GPU buffers and the arrays (raylib frees them with free(), which NativeMemory matches).</summary>
     public void Dispose() => UnloadMesh(mesh);
+
+    private Vector3 Position(int vertex) => new(positions[vertex * 3], positions[(vertex * 3) + 1], positions[(vertex * 3) + 2]);
 }
