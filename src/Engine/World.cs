@@ -340,10 +340,33 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>The first component of type T on an active object that matches, in creation order.</summary>
+    public T? FindComponent<T>(Func<T, bool> matches)
+        where T : class
+    {
+        foreach (var component in live)
+        {
+            if (component is T match && !component.IsDestroyed && component.GameObject.ActiveInHierarchy && matches(match))
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
     public List<T> FindComponents<T>()
         where T : class
     {
         var results = new List<T>();
+        FindComponents(results);
+        return results;
+    }
+
+    /// <summary>Refills results with the components of type T on active objects; allocates nothing once results is big enough.</summary>
+    public void FindComponents<T>(List<T> results)
+        where T : class
+    {
+        results.Clear();
         foreach (var component in live)
         {
             if (component is T match && !component.IsDestroyed && component.GameObject.ActiveInHierarchy)
@@ -351,7 +374,6 @@ public sealed partial class World
                 results.Add(match);
             }
         }
-        return results;
     }
 
     /// <summary>Builds a template's copy that never becomes live (a prototype).</summary>

@@ -18,6 +18,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly Dictionary<AudioSource, SourceVoice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<OneShot> oneShots = [];
     private readonly List<AudioSource> gone = [];
+    private readonly List<AudioSource> sourcesFound = [];
 
     public AudioOutput()
     {
@@ -35,7 +36,8 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         var frame = world.Time.FrameCount;
         var listener = world.Audio.ListenerVolume;
-        foreach (var source in world.FindComponents<AudioSource>())
+        world.FindComponents(sourcesFound);
+        foreach (var source in sourcesFound)
         {
             oneShots.Clear();
             source.TakeOneShots(oneShots);

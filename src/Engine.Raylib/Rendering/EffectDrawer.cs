@@ -15,6 +15,7 @@ internal sealed class EffectDrawer
 
     private readonly ShaderSet shaders;
     private readonly PrimitiveMeshes primitives;
+    private readonly List<EffectRenderer> effectsFound = [];
 
     public EffectDrawer(ShaderSet shaders, PrimitiveMeshes primitives)
     {
@@ -24,7 +25,8 @@ internal sealed class EffectDrawer
 
     public void Draw(World world, ref RlMaterial material)
     {
-        var list = world.FindComponents<EffectRenderer>();
+        var list = effectsFound;
+        world.FindComponents(list);
         if (list.Count == 0)
         {
             return;

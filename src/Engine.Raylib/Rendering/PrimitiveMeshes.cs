@@ -7,19 +7,21 @@ namespace Engine.Raylib.Rendering;
 /// <summary>The engine's primitive shapes as uploaded meshes, one mesh (one draw call) per shape.</summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    /// <summary>Segments around round shapes: the low-poly look, and cheap for software OpenGL.</summary>
-    private const int RoundSegments = 12;
-
-    private const int SphereRings = 8;
-
     private readonly Dictionary<MeshShape, (ShapeGeometry Geometry, RlMesh Mesh)> shapes = [];
+    private readonly ShapeGeometry[] spheres;
+    private readonly ShapeGeometry[] capsules;
+    private readonly ShapeGeometry[] cylinders;
 
     public PrimitiveMeshes()
     {
+        var levels = RoundDetail.Levels;
+        spheres = Array.ConvertAll(levels, l => ShapeGeometry.Sphere(l.Rings, l.Segments));
+        capsules = Array.ConvertAll(levels, l => ShapeGeometry.Capsule(l.Rings, l.Segments, 1f));
+        cylinders = Array.ConvertAll(levels, l => ShapeGeometry.Cylinder(l.Segments, 2f));
         Add(MeshShape.Box, ShapeGeometry.Box());
-        Add(MeshShape.Sphere, ShapeGeometry.Sphere(SphereRings, RoundSegments));
-        Add(MeshShape.Cylinder, ShapeGeometry.Cylinder(RoundSegments, 2f));
-        Add(MeshShape.Capsule, ShapeGeometry.Capsule(SphereRings, RoundSegments, 1f));
+        Add(MeshShape.Sphere, spheres[0]);
+        Add(MeshShape.Cylinder, cylinders[0]);
+        Add(MeshShape.Capsule, capsules[0]);
         Add(MeshShape.Plane, ShapeGeometry.Plane());
     }
 
@@ -34,6 +36,15 @@ internal sealed class PrimitiveMeshes : IDisposable
         geometry = entry.Geometry!;
         return found;
     }
+
+    /// <summary>The shape's geometry cut for the given detail level (see RoundDetail); shapes without curves have one.</summary>
+    public ShapeGeometry GeometryAt(MeshShape shape, int level) => shape switch
+    {
+        MeshShape.Sphere => spheres[level],
+        MeshShape.Capsule => capsules[level],
+        MeshShape.Cylinder => cylinders[level],
+        _ => shapes[shape].Geometry,
+    };
 
     public void Dispose()
     {

@@ -13,8 +13,9 @@ using ShaderNames = Engine.Rendering.ShaderNames;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first, lit primitives
-/// gathered into one batch, then see-through ones far to near), line renderers, then the additive effects.
+/// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first, primitives
+/// gathered into one batch per shader, left out when out of sight and cut coarser when small on screen, then
+/// see-through ones far to near), line renderers, then the additive effects.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -28,13 +29,21 @@ internal sealed class SceneRenderer : IDisposable
     private readonly CustomMeshCache customMeshes = new();
     private readonly EffectDrawer effects;
     private readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = [];
-    private readonly LitBatch batch = new();
+    private readonly List<MeshRenderer> meshesFound = [];
+    private readonly List<LineRenderer> linesFound = [];
+    private readonly ShapeBatch litBatch;
+    private readonly ShapeBatch unlitBatch;
+    private readonly ShapeBatch healthBarBatch;
     private RlMaterial material;
+    private ViewFrustum view;
 
     public SceneRenderer(ShaderSet shaders)
     {
         this.shaders = shaders;
         material = LoadMaterialDefault();
+        litBatch = new ShapeBatch(() => shaders.Lit);
+        unlitBatch = new ShapeBatch(() => shaders.Unlit);
+        healthBarBatch = new ShapeBatch(shaders.HealthBarForBatch);
         effects = new EffectDrawer(shaders, primitives);
     }
 
@@ -50,6 +59,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         BeginMode3D(ToRaylibCamera(camera));
         var eye = camera.Transform.Position;
+        var pose = camera.Transform;
+        view = new ViewFrustum(eye, pose.Right, pose.Up, pose.Forward, GetScreenWidth(), GetScreenHeight(), camera.FieldOfView);
+        litBatch.Viewer = unlitBatch.Viewer = healthBarBatch.Viewer = CoordinateSpace.ToRaylib(eye);
         DrawMeshes(world, eye);
         DrawLines(world);
         effects.Draw(world, ref material);
@@ -59,7 +71,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        batch.Dispose();
+        litBatch.Dispose();
+        unlitBatch.Dispose();
+        healthBarBatch.Dispose();
         customMeshes.Dispose();
         primitives.Dispose();
     }
@@ -93,7 +107,8 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawMeshes(World world, Vector3 eye)
     {
         seeThrough.Clear();
-        foreach (var renderer in world.FindComponents<MeshRenderer>())
+        world.FindComponents(meshesFound);
+        foreach (var renderer in meshesFound)
         {
             if (!renderer.IsActiveAndEnabled)
             {
@@ -109,8 +124,9 @@ internal sealed class SceneRenderer : IDisposable
                 DrawRenderer(renderer, world.Time.FrameCount);
             }
         }
-        material.Shader = shaders.Lit;
-        batch.Flush(material);
+        litBatch.Flush(ref material);
+        unlitBatch.Flush(ref material);
+        healthBarBatch.Flush(ref material);
         if (seeThrough.Count == 0)
         {
             return;
@@ -143,22 +159,44 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Gathers an opaque lit primitive into the batch; false for what must be drawn on its own.</summary>
+    /// <summary>Gathers an opaque primitive into its shader's batch; false for what must be drawn on its own.</summary>
     private bool TryBatch(MeshRenderer renderer)
     {
-        var lit = renderer.Material is null || renderer.Material.Shader == ShaderNames.Lit;
-        if (!lit || !primitives.TryGet(renderer.Shape, out _, out var geometry))
+        if (!primitives.TryGet(renderer.Shape, out _, out _))
         {
             return false;
         }
-        material.Shader = shaders.Lit;
-        batch.Add(geometry, CoordinateSpace.ToRaylibRows(renderer.Transform.LocalToWorldMatrix), ColorConversion.ToRaylib(renderer.Color), material);
+        var shift = Vector2.Zero;
+        ShapeBatch batch;
+        switch (renderer.Material?.Shader)
+        {
+            case null or ShaderNames.Lit:
+                batch = litBatch;
+                break;
+            case ShaderNames.Unlit:
+                batch = unlitBatch;
+                break;
+            case ShaderNames.HealthBar:
+                batch = healthBarBatch;
+                shift = new Vector2(-ShaderSet.ReadFill(renderer.Material), 0f);
+                break;
+            default:
+                return false;
+        }
+        var pose = renderer.Transform.LocalToWorldMatrix;
+        if (view.Excludes(pose))
+        {
+            return true;
+        }
+        var geometry = primitives.GeometryAt(renderer.Shape, RoundDetail.ForScreenRadius(view.ScreenRadius(pose)));
+        batch.Add(geometry, CoordinateSpace.ToRaylibRows(pose), ColorConversion.ToRaylib(renderer.Color), shift, ref material);
         return true;
     }
 
-    private static void DrawLines(World world)
+    private void DrawLines(World world)
     {
-        foreach (var line in world.FindComponents<LineRenderer>())
+        world.FindComponents(linesFound);
+        foreach (var line in linesFound)
         {
             if (!line.IsActiveAndEnabled || line.PointCount < 2)
             {

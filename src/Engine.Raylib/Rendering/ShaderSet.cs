@@ -60,6 +60,13 @@ internal sealed class ShaderSet : IDisposable
         }
     }
 
+    /// <summary>The health bar shader for batched bars, whose texture x carries their fill (so the uniform is 0).</summary>
+    public Shader HealthBarForBatch()
+    {
+        SetShaderValue(HealthBar, fillLocation, 0f, ShaderUniformDataType.Float);
+        return HealthBar;
+    }
+
     public void SetShineLocation(float location) =>
         SetShaderValue(Shine, shineLocation, location, ShaderUniformDataType.Float);
 

@@ -55,11 +55,14 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            finalColor = colDiffuse;
+            finalColor = colDiffuse * fragColor;
         }
         """;
 
-    /// <summary>Left of fill (texture x) in the bar colour, the rest a dark backing.</summary>
+    /// <summary>
+    /// Left of fill (texture x) in the bar colour, the rest a dark backing; batched bars draw with fill 0 and their
+    /// texture x already shifted by their own fill.
+    /// </summary>
     public const string HealthBarFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -71,7 +74,8 @@ internal static class ShaderSources
         void main()
         {
             vec3 backing = vec3(0.12, 0.05, 0.05);
-            finalColor = fragTexCoord.x <= fill ? colDiffuse : vec4(backing, colDiffuse.a);
+            vec4 bar = colDiffuse * fragColor;
+            finalColor = fragTexCoord.x <= fill ? bar : vec4(backing, bar.a);
         }
         """;
 

@@ -22,21 +22,7 @@ public sealed class Camera : Component
     public bool IsMain { get; set; }
 
     /// <summary>The first enabled camera marked main, else the first enabled camera, else null.</summary>
-    public static Camera? FindMain(World world)
-    {
-        Camera? first = null;
-        foreach (var camera in world.FindComponents<Camera>())
-        {
-            if (!camera.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            if (camera.IsMain)
-            {
-                return camera;
-            }
-            first ??= camera;
-        }
-        return first;
-    }
+    public static Camera? FindMain(World world) =>
+        world.FindComponent<Camera>(static camera => camera.IsActiveAndEnabled && camera.IsMain)
+        ?? world.FindComponent<Camera>(static camera => camera.IsActiveAndEnabled);
 }

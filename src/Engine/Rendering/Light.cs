@@ -16,15 +16,5 @@ public sealed class Light : Component
     public float Ambient { get; set; } = 0.35f;
 
     /// <summary>The first enabled light, or null.</summary>
-    public static Light? FindMain(World world)
-    {
-        foreach (var light in world.FindComponents<Light>())
-        {
-            if (light.IsActiveAndEnabled)
-            {
-                return light;
-            }
-        }
-        return null;
-    }
+    public static Light? FindMain(World world) => world.FindComponent<Light>(static light => light.IsActiveAndEnabled);
 }

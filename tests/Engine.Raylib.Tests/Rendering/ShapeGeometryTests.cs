@@ -12,6 +12,9 @@ public class ShapeGeometryTests
         { "sphere", new Vector3(0.5f, 0.5f, 0.5f) },
         { "cylinder", new Vector3(0.5f, 1f, 0.5f) },
         { "capsule", new Vector3(0.5f, 1f, 0.5f) },
+        { "coarse sphere", new Vector3(0.5f, 0.5f, 0.5f) },
+        { "coarse cylinder", new Vector3(0.5f, 1f, 0.5f) },
+        { "coarse capsule", new Vector3(0.5f, 1f, 0.5f) },
     };
 
     private static ShapeGeometry Build(string shape) => shape switch
@@ -20,6 +23,9 @@ public class ShapeGeometryTests
         "sphere" => ShapeGeometry.Sphere(8, 12),
         "cylinder" => ShapeGeometry.Cylinder(12, 2f),
         "capsule" => ShapeGeometry.Capsule(8, 12, 1f),
+        "coarse sphere" => ShapeGeometry.Sphere(RoundDetail.Levels[^1].Rings, RoundDetail.Levels[^1].Segments),
+        "coarse cylinder" => ShapeGeometry.Cylinder(RoundDetail.Levels[^1].Segments, 2f),
+        "coarse capsule" => ShapeGeometry.Capsule(RoundDetail.Levels[^1].Rings, RoundDetail.Levels[^1].Segments, 1f),
         _ => throw new ArgumentOutOfRangeException(nameof(shape)),
     };
 
