@@ -69,6 +69,12 @@ public abstract class Enemy : Component
     /// <summary>Flashes the body when a hit lands, so the player sees it.</summary>
     public HitFlash? hitFlash;
 
+    /// <summary>The walk-in destination.</summary>
+    public Vector3 positionTo;
+
+    /// <summary>The enemy has been sent to a wall.</summary>
+    public bool calPathWall;
+
     /// <summary>The health this enemy was prepared with (record health times the battle's multiplier).</summary>
     internal float preparedHealth = 1f;
 
@@ -88,13 +94,7 @@ public abstract class Enemy : Component
     public abstract void BotUpdate();
 
     /// <summary>A hit; health at or below 0 kills.</summary>
-    public virtual void TakeDamage(float damage, Vector3 hitPosition, string mes)
-    {
-        if (currentStat.health <= 0f)
-        {
-            Death(hitPosition, mes);
-        }
-    }
+    public virtual void TakeDamage(float damage, Vector3 hitPosition, string mes) => DieWhenSpent(hitPosition, mes);
 
     /// <summary>The enemy's blow on the player.</summary>
     public virtual void DealDamage(float damage, string mes)
@@ -113,12 +113,6 @@ public abstract class Enemy : Component
 
     /// <summary>Deactivates the enemy, which returns it to the pool.</summary>
     public virtual void DestroyEnemy() => GameObject.SetActive(false);
-
-    /// <summary>The walk-in destination.</summary>
-    protected abstract Vector3 WalkTarget { get; set; }
-
-    /// <summary>Whether the enemy has been sent to a wall.</summary>
-    protected abstract bool PathToWall { get; set; }
 
     protected override void OnUpdate()
     {
@@ -143,7 +137,7 @@ public abstract class Enemy : Component
             agent.Enabled = true;
             agent.Speed = currentStat.speed;
         }
-        PathToWall = false;
+        calPathWall = false;
         if (cCol is not null)
         {
             cCol.Enabled = true;
@@ -168,18 +162,18 @@ public abstract class Enemy : Component
         var longWait = new WaitGameSeconds(2f);
         var walker = agent!;
         walker.ResetPath();
-        WalkTarget = Transform.Position + (Transform.Forward * 50f);
-        walker.SetDestination(WalkTarget);
+        positionTo = Transform.Position + (Transform.Forward * 50f);
+        walker.SetDestination(positionTo);
         while (walker.PathPending)
         {
             yield return longWait;
         }
         while (true)
         {
-            if (walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !PathToWall && !IsBurning)
+            if (walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !calPathWall && !IsBurning)
             {
                 walker.SetDestination(SampleWall());
-                PathToWall = true;
+                calPathWall = true;
                 SetAnimation(run: true, fire: false, fall: false);
                 yield return longWait;
             }
@@ -200,15 +194,15 @@ public abstract class Enemy : Component
         var longWait = new WaitGameSeconds(2f);
         var walker = agent!;
         walker.ResetPath();
-        WalkTarget = SampleWall();
-        walker.SetDestination(WalkTarget);
+        positionTo = SampleWall();
+        walker.SetDestination(positionTo);
         while (walker.PathPending)
         {
             yield return longWait;
         }
         while (true)
         {
-            if (walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !PathToWall && !IsBurning)
+            if (walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !calPathWall && !IsBurning)
             {
                 walker.SetDestination(SampleWall());
                 SetAnimation(run: true, fire: false, fall: false);
@@ -216,7 +210,7 @@ public abstract class Enemy : Component
             }
             else
             {
-                PathToWall = true;
+                calPathWall = true;
             }
             if (CanStrike(range))
             {
@@ -257,8 +251,33 @@ public abstract class Enemy : Component
         UpdateHealthBar(healthProperty);
     }
 
-    /// <summary>The hit steps both kinds share: lose health, catch fire from a flame.</summary>
-    protected void TakeDamageBody(float damage, string mes)
+    /// <summary>The hit both kinds take: lose health, catch fire from a flame, die when health is spent.</summary>
+    protected void TakeHit(float damage, Vector3 hitPosition, string mes)
+    {
+        LoseHealth(damage, mes);
+        DieWhenSpent(hitPosition, mes);
+    }
+
+    /// <summary>The death steps both kinds begin with: false when already dead, else the body is switched off.</summary>
+    protected bool BeginDeath()
+    {
+        if (isDeath)
+        {
+            return false;
+        }
+        StopBody();
+        return true;
+    }
+
+    private void DieWhenSpent(Vector3 hitPosition, string mes)
+    {
+        if (currentStat.health <= 0f)
+        {
+            Death(hitPosition, mes);
+        }
+    }
+
+    private void LoseHealth(float damage, string mes)
     {
         currentStat.health -= damage;
         hitFlash?.Flash();
@@ -267,7 +286,7 @@ public abstract class Enemy : Component
             firedVFX?.SetActive(true);
             fireElapse = BurnSeconds;
             positionFireCache = Transform.Position;
-            PathToWall = false;
+            calPathWall = false;
         }
     }
 
@@ -282,7 +301,7 @@ public abstract class Enemy : Component
     }
 
     /// <summary>Switches off the body (colliders, agent, kinematic) and hides the health bar.</summary>
-    protected void StopBody()
+    private void StopBody()
     {
         colliderScratch.Clear();
         GameObject.GetComponentsInChildren(colliderScratch, includeInactive: true);
@@ -358,7 +377,7 @@ public abstract class Enemy : Component
     }
 
     private bool CanStrike(float range) =>
-        PathToWall && agent is { IsOnNavMesh: true } walker && walker.RemainingDistance < range;
+        calPathWall && agent is { IsOnNavMesh: true } walker && walker.RemainingDistance < range;
 
     private void Strike(string message)
     {
