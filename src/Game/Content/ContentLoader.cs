@@ -1,3 +1,4 @@
+using Engine.Assets;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -18,31 +19,22 @@ public static class ContentLoader
     public static GameContent Load(string folder)
     {
         var content = new GameContent();
-        foreach (var reader in Records(folder, ContentFiles.Guns))
-        {
-            content.Guns.Add(ReadGun(reader, content));
-        }
-        foreach (var reader in Records(folder, ContentFiles.Projectiles))
-        {
-            content.Projectiles.Add(ReadProjectile(reader, content));
-        }
-        foreach (var reader in Records(folder, ContentFiles.Enemies))
-        {
-            content.Enemies.Add(ReadEnemy(reader, content));
-        }
-        foreach (var reader in Records(folder, ContentFiles.SpawnGroups))
-        {
-            content.SpawnGroups.Add(ReadSpawnGroup(reader));
-        }
-        foreach (var reader in Records(folder, ContentFiles.Turns))
-        {
-            content.Turns.Add(ReadTurn(reader, content));
-        }
-        foreach (var reader in Records(folder, ContentFiles.LuckyWheel))
-        {
-            content.LuckyWheelCards.Add(ReadCard(reader, content));
-        }
+        ReadInto(content.Guns, folder, ContentFiles.Guns, reader => ReadGun(reader, content));
+        ReadInto(content.Projectiles, folder, ContentFiles.Projectiles, reader => ReadProjectile(reader, content));
+        ReadInto(content.Enemies, folder, ContentFiles.Enemies, reader => ReadEnemy(reader, content));
+        ReadInto(content.SpawnGroups, folder, ContentFiles.SpawnGroups, ReadSpawnGroup);
+        ReadInto(content.Turns, folder, ContentFiles.Turns, reader => ReadTurn(reader, content));
+        ReadInto(content.LuckyWheelCards, folder, ContentFiles.LuckyWheel, reader => ReadCard(reader, content));
         return content;
+    }
+
+    /// <summary>Reads every record of one file, in file order, into the list.</summary>
+    private static void ReadInto<T>(List<T> records, string folder, string file, Func<RecordReader, T> read)
+    {
+        foreach (var reader in Records(folder, file))
+        {
+            records.Add(read(reader));
+        }
     }
 
     private static List<RecordReader> Records(string folder, string file)
@@ -79,16 +71,14 @@ public static class ContentLoader
         reader.Rename($"{gun.ID} lv {gun.lv}");
         gun.desc = reader.String("desc", string.Empty);
         gun.uiIcon = reader.String("uiIcon", string.Empty);
-        var stat = reader.Object("stat");
-        gun.stat = new GunStat
+        gun.stat = ReadStat(reader, stat => new GunStat
         {
             damage = stat.Float("damage"),
             ammo = stat.Int("ammo"),
             fireRate = stat.Float("fireRate"),
             reloadTime = stat.Float("reloadTime"),
-        };
-        stat.RejectUnknownFields();
-        content.AddTemplateReference(reader.File, reader.Record, reader.String("template"), t => gun.template = t);
+        });
+        BindTemplate(reader, content, t => gun.template = t);
         reader.RejectUnknownFields();
         return gun;
     }
@@ -98,8 +88,7 @@ public static class ContentLoader
         var projectile = new ProjectileSAO { ID = reader.String("ID") };
         reader.Rename(projectile.ID);
         projectile.desc = reader.String("desc", string.Empty);
-        var stat = reader.Object("stat");
-        projectile.stat = new ProjectileStat
+        projectile.stat = ReadStat(reader, stat => new ProjectileStat
         {
             speed = stat.Float("speed"),
             timeDestroy = stat.Float("timeDestroy", 19f),
@@ -108,9 +97,8 @@ public static class ContentLoader
             explosionRadius = stat.Float("explosionRadius", 1f),
             explosionTime = stat.Float("explosionTime", 0f),
             explosionCalcAfterImpact = stat.Bool("explosionCalcAfterImpact", false),
-        };
-        stat.RejectUnknownFields();
-        content.AddTemplateReference(reader.File, reader.Record, reader.String("template"), t => projectile.template = t);
+        });
+        BindTemplate(reader, content, t => projectile.template = t);
         reader.RejectUnknownFields();
         return projectile;
     }
@@ -120,15 +108,13 @@ public static class ContentLoader
         var enemy = new EnemySAO { ID = reader.String("ID") };
         reader.Rename(enemy.ID);
         enemy.desc = reader.String("desc", string.Empty);
-        var stat = reader.Object("stat");
-        enemy.stat = new EnemyStat
+        enemy.stat = ReadStat(reader, stat => new EnemyStat
         {
             health = stat.Float("health"),
             damage = stat.Float("damage"),
             speed = stat.Float("speed"),
-        };
-        stat.RejectUnknownFields();
-        content.AddTemplateReference(reader.File, reader.Record, reader.String("template"), t => enemy.template = t);
+        });
+        BindTemplate(reader, content, t => enemy.template = t);
         reader.RejectUnknownFields();
         return enemy;
     }
@@ -201,6 +187,19 @@ public static class ContentLoader
         reader.RejectUnknownFields();
         return card;
     }
+
+    /// <summary>Reads the record's "stat" object, which may hold no field the reader does not take.</summary>
+    private static T ReadStat<T>(RecordReader reader, Func<RecordReader, T> read)
+    {
+        var stat = reader.Object("stat");
+        var value = read(stat);
+        stat.RejectUnknownFields();
+        return value;
+    }
+
+    /// <summary>Asks for the template the record's "template" field names, bound once the scene has registered it.</summary>
+    private static void BindTemplate(RecordReader reader, GameContent content, Action<Template> bind) =>
+        content.AddTemplateReference(reader.File, reader.Record, reader.String("template"), bind);
 
     private static SAO ReadRecordReference(RecordReader reference, GameContent content)
     {
