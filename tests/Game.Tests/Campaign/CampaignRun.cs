@@ -39,7 +39,7 @@ internal sealed class CampaignRun : GameClientRun
 
     public OrvexUser User => Helper.User!;
 
-    public CampaignAds Ads { get; } = new();
+    public ScriptedAds Ads { get; } = new();
 
     public bool OverlayShown => Helper.loadingWithTextGroup!.ActiveSelf;
 
