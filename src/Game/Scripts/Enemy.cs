@@ -155,71 +155,12 @@ public abstract class Enemy : Component
     }
 
     /// <summary>Walk in 50 units, turn to a random wall near the end, attack it while within range.</summary>
-    protected IEnumerator WalkInAndAttack(float range, string message)
-    {
-        var shortWait = new WaitGameSeconds(0.3f);
-        var blowWait = new WaitGameSeconds(1f);
-        var longWait = new WaitGameSeconds(2f);
-        var walker = agent!;
-        walker.ResetPath();
-        positionTo = Transform.Position + (Transform.Forward * 50f);
-        walker.SetDestination(positionTo);
-        while (walker.PathPending)
-        {
-            yield return longWait;
-        }
-        while (true)
-        {
-            if (walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !calPathWall && !IsBurning)
-            {
-                walker.SetDestination(SampleWall());
-                calPathWall = true;
-                SetAnimation(run: true, fire: false, fall: false);
-                yield return longWait;
-            }
-            if (CanStrike(range))
-            {
-                Strike(message);
-                yield return blowWait;
-            }
-            yield return shortWait;
-        }
-    }
+    protected IEnumerator WalkInAndAttack(float range, string message) =>
+        WalkAndAttack(range, message, () => Transform.Position + (Transform.Forward * 50f), TurnToWallNearEnd);
 
     /// <summary>A bomb giant's behaviour: pick a fresh random wall every 2.3 s until within 6 units, then attack.</summary>
-    protected IEnumerator ChaseWallsAndAttack(float range, string message)
-    {
-        var shortWait = new WaitGameSeconds(0.3f);
-        var blowWait = new WaitGameSeconds(1f);
-        var longWait = new WaitGameSeconds(2f);
-        var walker = agent!;
-        walker.ResetPath();
-        positionTo = SampleWall();
-        walker.SetDestination(positionTo);
-        while (walker.PathPending)
-        {
-            yield return longWait;
-        }
-        while (true)
-        {
-            if (walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !calPathWall && !IsBurning)
-            {
-                walker.SetDestination(SampleWall());
-                SetAnimation(run: true, fire: false, fall: false);
-                yield return longWait;
-            }
-            else
-            {
-                calPathWall = true;
-            }
-            if (CanStrike(range))
-            {
-                Strike(message);
-                yield return blowWait;
-            }
-            yield return shortWait;
-        }
-    }
+    protected IEnumerator ChaseWallsAndAttack(float range, string message) =>
+        WalkAndAttack(range, message, SampleWall, ChaseFreshWall);
 
     /// <summary>The per-frame steps both kinds share; the property names the health bar's shader value.</summary>
     protected void UpdateBody(string healthProperty)
@@ -374,6 +315,64 @@ public abstract class Enemy : Component
         GameMgr.Instance()?.EnemyKilled(this);
         SetAnimation(run: false, fire: false, fall: true);
         isDeath = true;
+    }
+
+    /// <summary>
+    /// The walk and the blows both behaviours share: head for the first target, then each round let the step pick
+    /// a wall (it says whether to wait long after) and strike while within range.
+    /// </summary>
+    private IEnumerator WalkAndAttack(float range, string message, Func<Vector3> firstTarget, Func<NavAgent, bool> retarget)
+    {
+        var shortWait = new WaitGameSeconds(0.3f);
+        var blowWait = new WaitGameSeconds(1f);
+        var longWait = new WaitGameSeconds(2f);
+        var walker = agent!;
+        walker.ResetPath();
+        positionTo = firstTarget();
+        walker.SetDestination(positionTo);
+        while (walker.PathPending)
+        {
+            yield return longWait;
+        }
+        while (true)
+        {
+            if (retarget(walker))
+            {
+                yield return longWait;
+            }
+            if (CanStrike(range))
+            {
+                Strike(message);
+                yield return blowWait;
+            }
+            yield return shortWait;
+        }
+    }
+
+    /// <summary>Near the end of the walk-in, sends the enemy to a random wall once; true when it did.</summary>
+    private bool TurnToWallNearEnd(NavAgent walker)
+    {
+        if (walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !calPathWall && !IsBurning)
+        {
+            walker.SetDestination(SampleWall());
+            calPathWall = true;
+            SetAnimation(run: true, fire: false, fall: false);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>While farther than 6 units from its wall, sends the giant to a fresh one (true); else it is at a wall.</summary>
+    private bool ChaseFreshWall(NavAgent walker)
+    {
+        if (walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !calPathWall && !IsBurning)
+        {
+            walker.SetDestination(SampleWall());
+            SetAnimation(run: true, fire: false, fall: false);
+            return true;
+        }
+        calPathWall = true;
+        return false;
     }
 
     private bool CanStrike(float range) =>
