@@ -85,9 +85,7 @@ public static class ContentLoader
 
     private static ProjectileSAO ReadProjectile(RecordReader reader, GameContent content)
     {
-        var projectile = new ProjectileSAO { ID = reader.String("ID") };
-        reader.Rename(projectile.ID);
-        projectile.desc = reader.String("desc", string.Empty);
+        var projectile = ReadNamed<ProjectileSAO>(reader);
         projectile.stat = ReadStat(reader, stat => new ProjectileStat
         {
             speed = stat.Float("speed"),
@@ -105,9 +103,7 @@ public static class ContentLoader
 
     private static EnemySAO ReadEnemy(RecordReader reader, GameContent content)
     {
-        var enemy = new EnemySAO { ID = reader.String("ID") };
-        reader.Rename(enemy.ID);
-        enemy.desc = reader.String("desc", string.Empty);
+        var enemy = ReadNamed<EnemySAO>(reader);
         enemy.stat = ReadStat(reader, stat => new EnemyStat
         {
             health = stat.Float("health"),
@@ -144,9 +140,7 @@ public static class ContentLoader
 
     private static EnemyTurnSAO ReadTurn(RecordReader reader, GameContent content)
     {
-        var turn = new EnemyTurnSAO { ID = reader.String("ID") };
-        reader.Rename(turn.ID);
-        turn.desc = reader.String("desc", string.Empty);
+        var turn = ReadNamed<EnemyTurnSAO>(reader);
         turn.turnTime = reader.Float("turnTime");
         turn.coinWin = reader.Int("coinWin");
         turn.luckyWheel = reader.Bool("luckyWheel", false);
@@ -168,9 +162,7 @@ public static class ContentLoader
 
     private static LuckyWheelSAO ReadCard(RecordReader reader, GameContent content)
     {
-        var card = new LuckyWheelSAO { ID = reader.String("ID") };
-        reader.Rename(card.ID);
-        card.desc = reader.String("desc", string.Empty);
+        var card = ReadNamed<LuckyWheelSAO>(reader);
         card.icon = reader.String("icon", string.Empty);
         card.cardIcon = reader.String("cardIcon", string.Empty);
         card.weapon = reader.Bool("weapon", false);
@@ -186,6 +178,16 @@ public static class ContentLoader
         }
         reader.RejectUnknownFields();
         return card;
+    }
+
+    /// <summary>A new record with its ID and description read; errors from here on name the record by its ID.</summary>
+    private static T ReadNamed<T>(RecordReader reader)
+        where T : SAO, new()
+    {
+        var record = new T { ID = reader.String("ID") };
+        reader.Rename(record.ID);
+        record.desc = reader.String("desc", string.Empty);
+        return record;
     }
 
     /// <summary>Reads the record's "stat" object, which may hold no field the reader does not take.</summary>
