@@ -23,15 +23,10 @@ internal sealed class BridgeRun : GameClientRun
     {
         RegisterSettings("bridge-test-signing-key-000000001", checkHealth ?? ClosedAddress);
         OrvexSdk.Install(World);
-        OrvexsHelper? helper = null;
-        World.LoadScene(w => helper = OrvexsHelperLayout.Build(w));
-        Helper = helper!;
-        OrvexSupport.orvexAds = Ads;
+        Helper = LoadScene(OrvexsHelperLayout.Build);
     }
 
     public OrvexsHelper Helper { get; }
-
-    public ScriptedAds Ads { get; } = new();
 
     public bool OverlayShown => Helper.loadingWithTextGroup?.ActiveSelf == true;
 

@@ -23,10 +23,7 @@ internal sealed class CampaignRun : GameClientRun
         ResetGameStatics();
         RegisterSettings("campaign-test-signing-key-0000001", ClosedAddress);
         OrvexSdk.Install(World);
-        BattleScene? scene = null;
-        World.LoadScene(w => scene = CampaignScreensBuilder.BuildGameScene(w));
-        Scene = scene!;
-        OrvexSupport.orvexAds = Ads;
+        Scene = LoadScene(CampaignScreensBuilder.BuildGameScene);
     }
 
     public BattleScene Scene { get; }
@@ -38,8 +35,6 @@ internal sealed class CampaignRun : GameClientRun
     public OrvexsHelper Helper => OrvexsHelper.Instance()!;
 
     public OrvexUser User => Helper.User!;
-
-    public ScriptedAds Ads { get; } = new();
 
     public bool OverlayShown => Helper.loadingWithTextGroup!.ActiveSelf;
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Engine;
 using Engine.Storage;
 using Game.Scripts;
 using OrvexSDK.Modules;
@@ -36,6 +37,9 @@ internal abstract class GameClientRun : PlatformClientRun
     }
 
     public LoopbackBackend? Backend { get; }
+
+    /// <summary>The ad provider behind the platform facade once the scene is loaded.</summary>
+    public ScriptedAds Ads { get; } = new();
 
     /// <summary>Runs frames of 1/60 s until the condition holds; false when the real-time limit passed first.</summary>
     public bool Pump(Func<bool> condition)
@@ -76,6 +80,16 @@ internal abstract class GameClientRun : PlatformClientRun
     }
 
     protected override bool RunFramesUntil(Func<bool> condition) => Pump(condition);
+
+    /// <summary>Loads the run's scene, then puts the scripted ad provider behind the facade; returns what the build made.</summary>
+    protected T LoadScene<T>(Func<World, T> build)
+        where T : class
+    {
+        T? built = null;
+        World.LoadScene(w => built = build(w));
+        OrvexSupport.orvexAds = Ads;
+        return built!;
+    }
 
     /// <summary>Registers the client's and the fake backend's settings for this run's backend, and the bridge's health check.</summary>
     protected void RegisterSettings(string accessTokenKey, string checkHealth)
