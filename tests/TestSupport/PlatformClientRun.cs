@@ -14,11 +14,12 @@ public abstract class PlatformClientRun : IDisposable
     public const string PackageId = "com.studio.defence";
     public const string AntiCheatKeyText = "K3y-For-T3sts!!!";
 
-    protected PlatformClientRun()
+    /// <param name="seed">The world's random seed.</param>
+    protected PlatformClientRun(int seed = 1)
     {
         PlatformClientStatics.Reset();
         Logs = Log.Capture();
-        World = new World(seed: 1);
+        World = new World(seed);
     }
 
     public World World { get; }

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -18,31 +19,22 @@ public static class ContentLoader
     public static GameContent Load(string folder)
     {
         var content = new GameContent();
-        foreach (var reader in Records(folder, ContentFiles.Guns))
-        {
-            content.Guns.Add(ReadGun(reader, content));
-        }
-        foreach (var reader in Records(folder, ContentFiles.Projectiles))
-        {
-            content.Projectiles.Add(ReadProjectile(reader, content));
-        }
-        foreach (var reader in Records(folder, ContentFiles.Enemies))
-        {
-            content.Enemies.Add(ReadEnemy(reader, content));
-        }
-        foreach (var reader in Records(folder, ContentFiles.SpawnGroups))
-        {
-            content.SpawnGroups.Add(ReadSpawnGroup(reader));
-        }
-        foreach (var reader in Records(folder, ContentFiles.Turns))
-        {
-            content.Turns.Add(ReadTurn(reader, content));
-        }
-        foreach (var reader in Records(folder, ContentFiles.LuckyWheel))
-        {
-            content.LuckyWheelCards.Add(ReadCard(reader, content));
-        }
+        ReadInto(content.Guns, folder, ContentFiles.Guns, reader => ReadGun(reader, content));
+        ReadInto(content.Projectiles, folder, ContentFiles.Projectiles, reader => ReadProjectile(reader, content));
+        ReadInto(content.Enemies, folder, ContentFiles.Enemies, reader => ReadEnemy(reader, content));
+        ReadInto(content.SpawnGroups, folder, ContentFiles.SpawnGroups, ReadSpawnGroup);
+        ReadInto(content.Turns, folder, ContentFiles.Turns, reader => ReadTurn(reader, content));
+        ReadInto(content.LuckyWheelCards, folder, ContentFiles.LuckyWheel, reader => ReadCard(reader, content));
         return content;
+    }
+
+    /// <summary>Reads every record of one file, in file order, into the list.</summary>
+    private static void ReadInto<T>(List<T> records, string folder, string file, Func<RecordReader, T> read)
+    {
+        foreach (var reader in Records(folder, file))
+        {
+            records.Add(read(reader));
+        }
     }
 
     private static List<RecordReader> Records(string folder, string file)
@@ -79,27 +71,22 @@ public static class ContentLoader
         reader.Rename($"{gun.ID} lv {gun.lv}");
         gun.desc = reader.String("desc", string.Empty);
         gun.uiIcon = reader.String("uiIcon", string.Empty);
-        var stat = reader.Object("stat");
-        gun.stat = new GunStat
+        gun.stat = ReadStat(reader, stat => new GunStat
         {
             damage = stat.Float("damage"),
             ammo = stat.Int("ammo"),
             fireRate = stat.Float("fireRate"),
             reloadTime = stat.Float("reloadTime"),
-        };
-        stat.RejectUnknownFields();
-        content.AddTemplateReference(reader.File, reader.Record, reader.String("template"), t => gun.template = t);
+        });
+        BindTemplate(reader, content, t => gun.template = t);
         reader.RejectUnknownFields();
         return gun;
     }
 
     private static ProjectileSAO ReadProjectile(RecordReader reader, GameContent content)
     {
-        var projectile = new ProjectileSAO { ID = reader.String("ID") };
-        reader.Rename(projectile.ID);
-        projectile.desc = reader.String("desc", string.Empty);
-        var stat = reader.Object("stat");
-        projectile.stat = new ProjectileStat
+        var projectile = ReadNamed<ProjectileSAO>(reader);
+        projectile.stat = ReadStat(reader, stat => new ProjectileStat
         {
             speed = stat.Float("speed"),
             timeDestroy = stat.Float("timeDestroy", 19f),
@@ -108,27 +95,22 @@ public static class ContentLoader
             explosionRadius = stat.Float("explosionRadius", 1f),
             explosionTime = stat.Float("explosionTime", 0f),
             explosionCalcAfterImpact = stat.Bool("explosionCalcAfterImpact", false),
-        };
-        stat.RejectUnknownFields();
-        content.AddTemplateReference(reader.File, reader.Record, reader.String("template"), t => projectile.template = t);
+        });
+        BindTemplate(reader, content, t => projectile.template = t);
         reader.RejectUnknownFields();
         return projectile;
     }
 
     private static EnemySAO ReadEnemy(RecordReader reader, GameContent content)
     {
-        var enemy = new EnemySAO { ID = reader.String("ID") };
-        reader.Rename(enemy.ID);
-        enemy.desc = reader.String("desc", string.Empty);
-        var stat = reader.Object("stat");
-        enemy.stat = new EnemyStat
+        var enemy = ReadNamed<EnemySAO>(reader);
+        enemy.stat = ReadStat(reader, stat => new EnemyStat
         {
             health = stat.Float("health"),
             damage = stat.Float("damage"),
             speed = stat.Float("speed"),
-        };
-        stat.RejectUnknownFields();
-        content.AddTemplateReference(reader.File, reader.Record, reader.String("template"), t => enemy.template = t);
+        });
+        BindTemplate(reader, content, t => enemy.template = t);
         reader.RejectUnknownFields();
         return enemy;
     }
@@ -158,9 +140,7 @@ public static class ContentLoader
 
     private static EnemyTurnSAO ReadTurn(RecordReader reader, GameContent content)
     {
-        var turn = new EnemyTurnSAO { ID = reader.String("ID") };
-        reader.Rename(turn.ID);
-        turn.desc = reader.String("desc", string.Empty);
+        var turn = ReadNamed<EnemyTurnSAO>(reader);
         turn.turnTime = reader.Float("turnTime");
         turn.coinWin = reader.Int("coinWin");
         turn.luckyWheel = reader.Bool("luckyWheel", false);
@@ -182,9 +162,7 @@ public static class ContentLoader
 
     private static LuckyWheelSAO ReadCard(RecordReader reader, GameContent content)
     {
-        var card = new LuckyWheelSAO { ID = reader.String("ID") };
-        reader.Rename(card.ID);
-        card.desc = reader.String("desc", string.Empty);
+        var card = ReadNamed<LuckyWheelSAO>(reader);
         card.icon = reader.String("icon", string.Empty);
         card.cardIcon = reader.String("cardIcon", string.Empty);
         card.weapon = reader.Bool("weapon", false);
@@ -201,6 +179,29 @@ public static class ContentLoader
         reader.RejectUnknownFields();
         return card;
     }
+
+    /// <summary>A new record with its ID and description read; errors from here on name the record by its ID.</summary>
+    private static T ReadNamed<T>(RecordReader reader)
+        where T : SAO, new()
+    {
+        var record = new T { ID = reader.String("ID") };
+        reader.Rename(record.ID);
+        record.desc = reader.String("desc", string.Empty);
+        return record;
+    }
+
+    /// <summary>Reads the record's "stat" object, which may hold no field the reader does not take.</summary>
+    private static T ReadStat<T>(RecordReader reader, Func<RecordReader, T> read)
+    {
+        var stat = reader.Object("stat");
+        var value = read(stat);
+        stat.RejectUnknownFields();
+        return value;
+    }
+
+    /// <summary>Asks for the template the record's "template" field names, bound once the scene has registered it.</summary>
+    private static void BindTemplate(RecordReader reader, GameContent content, Action<Template> bind) =>
+        content.AddTemplateReference(reader.File, reader.Record, reader.String("template"), bind);
 
     private static SAO ReadRecordReference(RecordReader reference, GameContent content)
     {

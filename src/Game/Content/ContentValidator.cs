@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Game.Scripts;
 
 namespace Game.Content;
@@ -58,11 +59,8 @@ public static class ContentValidator
         foreach (var projectile in content.Projectiles)
         {
             Require(projectile.stat.timeDestroy > 0f, file, projectile.ID, "timeDestroy must be above 0.");
-            Require(projectile.template is not null, file, projectile.ID, "the template is not bound.");
-            var component = projectile.template!.GetComponent<Projectile>();
-            Require(component is not null, file, projectile.ID, $"the template '{projectile.template.Name}' carries no projectile.");
-            Require(ReferenceEquals(component!.projectileSAO, projectile), file, projectile.ID,
-                $"the template '{projectile.template.Name}' carries another projectile record.");
+            RequireTemplateOf<Projectile>(
+                projectile, projectile.template, file, "projectile", p => p.projectileSAO, "another projectile record.");
         }
         foreach (var id in DamageMessages.ProjectileIDs)
         {
@@ -78,11 +76,8 @@ public static class ContentValidator
         {
             Require(enemy.stat.health > 0f, file, enemy.ID, "health must be above 0.");
             Require(enemy.stat.speed > 0f, file, enemy.ID, "speed must be above 0.");
-            Require(enemy.template is not null, file, enemy.ID, "the template is not bound.");
-            var component = enemy.template!.GetComponent<Enemy>();
-            Require(component is not null, file, enemy.ID, $"the template '{enemy.template.Name}' carries no enemy.");
-            Require(ReferenceEquals(component!.enemySAO, enemy), file, enemy.ID,
-                $"the template '{enemy.template.Name}' carries another enemy record; its enemySAO must be this record.");
+            RequireTemplateOf<Enemy>(
+                enemy, enemy.template, file, "enemy", e => e.enemySAO, "another enemy record; its enemySAO must be this record.");
         }
     }
 
@@ -145,6 +140,16 @@ public static class ContentValidator
             Require(seen.Add(record.ID), file, record.ID, "this ID occurs twice.");
         }
         return seen;
+    }
+
+    /// <summary>Checks the record's template is bound and carries a component whose record is this one.</summary>
+    private static void RequireTemplateOf<T>(SAO record, Template? template, string file, string kind, Func<T, SAO?> recordOf, string another)
+        where T : class
+    {
+        Require(template is not null, file, record.ID, "the template is not bound.");
+        var component = template!.GetComponent<T>();
+        Require(component is not null, file, record.ID, $"the template '{template.Name}' carries no {kind}.");
+        Require(ReferenceEquals(recordOf(component!), record), file, record.ID, $"the template '{template.Name}' carries {another}");
     }
 
     private static void Require(bool condition, string file, string record, string problem)

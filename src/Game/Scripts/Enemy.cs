@@ -69,6 +69,12 @@ public abstract class Enemy : Component
     /// <summary>Flashes the body when a hit lands, so the player sees it.</summary>
     public HitFlash? hitFlash;
 
+    /// <summary>The walk-in destination.</summary>
+    public Vector3 positionTo;
+
+    /// <summary>The enemy has been sent to a wall.</summary>
+    public bool calPathWall;
+
     /// <summary>The health this enemy was prepared with (record health times the battle's multiplier).</summary>
     internal float preparedHealth = 1f;
 
@@ -88,13 +94,7 @@ public abstract class Enemy : Component
     public abstract void BotUpdate();
 
     /// <summary>A hit; health at or below 0 kills.</summary>
-    public virtual void TakeDamage(float damage, Vector3 hitPosition, string mes)
-    {
-        if (currentStat.health <= 0f)
-        {
-            Death(hitPosition, mes);
-        }
-    }
+    public virtual void TakeDamage(float damage, Vector3 hitPosition, string mes) => DieWhenSpent(hitPosition, mes);
 
     /// <summary>The enemy's blow on the player.</summary>
     public virtual void DealDamage(float damage, string mes)
@@ -113,12 +113,6 @@ public abstract class Enemy : Component
 
     /// <summary>Deactivates the enemy, which returns it to the pool.</summary>
     public virtual void DestroyEnemy() => GameObject.SetActive(false);
-
-    /// <summary>The walk-in destination.</summary>
-    protected abstract Vector3 WalkTarget { get; set; }
-
-    /// <summary>Whether the enemy has been sent to a wall.</summary>
-    protected abstract bool PathToWall { get; set; }
 
     protected override void OnUpdate()
     {
@@ -143,7 +137,7 @@ public abstract class Enemy : Component
             agent.Enabled = true;
             agent.Speed = currentStat.speed;
         }
-        PathToWall = false;
+        calPathWall = false;
         if (cCol is not null)
         {
             cCol.Enabled = true;
@@ -161,71 +155,12 @@ public abstract class Enemy : Component
     }
 
     /// <summary>Walk in 50 units, turn to a random wall near the end, attack it while within range.</summary>
-    protected IEnumerator WalkInAndAttack(float range, string message)
-    {
-        var shortWait = new WaitGameSeconds(0.3f);
-        var blowWait = new WaitGameSeconds(1f);
-        var longWait = new WaitGameSeconds(2f);
-        var walker = agent!;
-        walker.ResetPath();
-        WalkTarget = Transform.Position + (Transform.Forward * 50f);
-        walker.SetDestination(WalkTarget);
-        while (walker.PathPending)
-        {
-            yield return longWait;
-        }
-        while (true)
-        {
-            if (walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !PathToWall && !IsBurning)
-            {
-                walker.SetDestination(SampleWall());
-                PathToWall = true;
-                SetAnimation(run: true, fire: false, fall: false);
-                yield return longWait;
-            }
-            if (CanStrike(range))
-            {
-                Strike(message);
-                yield return blowWait;
-            }
-            yield return shortWait;
-        }
-    }
+    protected IEnumerator WalkInAndAttack(float range, string message) =>
+        WalkAndAttack(range, message, () => Transform.Position + (Transform.Forward * 50f), TurnToWallNearEnd);
 
     /// <summary>A bomb giant's behaviour: pick a fresh random wall every 2.3 s until within 6 units, then attack.</summary>
-    protected IEnumerator ChaseWallsAndAttack(float range, string message)
-    {
-        var shortWait = new WaitGameSeconds(0.3f);
-        var blowWait = new WaitGameSeconds(1f);
-        var longWait = new WaitGameSeconds(2f);
-        var walker = agent!;
-        walker.ResetPath();
-        WalkTarget = SampleWall();
-        walker.SetDestination(WalkTarget);
-        while (walker.PathPending)
-        {
-            yield return longWait;
-        }
-        while (true)
-        {
-            if (walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !PathToWall && !IsBurning)
-            {
-                walker.SetDestination(SampleWall());
-                SetAnimation(run: true, fire: false, fall: false);
-                yield return longWait;
-            }
-            else
-            {
-                PathToWall = true;
-            }
-            if (CanStrike(range))
-            {
-                Strike(message);
-                yield return blowWait;
-            }
-            yield return shortWait;
-        }
-    }
+    protected IEnumerator ChaseWallsAndAttack(float range, string message) =>
+        WalkAndAttack(range, message, SampleWall, ChaseFreshWall);
 
     /// <summary>The per-frame steps both kinds share; the property names the health bar's shader value.</summary>
     protected void UpdateBody(string healthProperty)
@@ -257,8 +192,33 @@ public abstract class Enemy : Component
         UpdateHealthBar(healthProperty);
     }
 
-    /// <summary>The hit steps both kinds share: lose health, catch fire from a flame.</summary>
-    protected void TakeDamageBody(float damage, string mes)
+    /// <summary>The hit both kinds take: lose health, catch fire from a flame, die when health is spent.</summary>
+    protected void TakeHit(float damage, Vector3 hitPosition, string mes)
+    {
+        LoseHealth(damage, mes);
+        DieWhenSpent(hitPosition, mes);
+    }
+
+    /// <summary>The death steps both kinds begin with: false when already dead, else the body is switched off.</summary>
+    protected bool BeginDeath()
+    {
+        if (isDeath)
+        {
+            return false;
+        }
+        StopBody();
+        return true;
+    }
+
+    private void DieWhenSpent(Vector3 hitPosition, string mes)
+    {
+        if (currentStat.health <= 0f)
+        {
+            Death(hitPosition, mes);
+        }
+    }
+
+    private void LoseHealth(float damage, string mes)
     {
         currentStat.health -= damage;
         hitFlash?.Flash();
@@ -267,7 +227,7 @@ public abstract class Enemy : Component
             firedVFX?.SetActive(true);
             fireElapse = BurnSeconds;
             positionFireCache = Transform.Position;
-            PathToWall = false;
+            calPathWall = false;
         }
     }
 
@@ -282,7 +242,7 @@ public abstract class Enemy : Component
     }
 
     /// <summary>Switches off the body (colliders, agent, kinematic) and hides the health bar.</summary>
-    protected void StopBody()
+    private void StopBody()
     {
         colliderScratch.Clear();
         GameObject.GetComponentsInChildren(colliderScratch, includeInactive: true);
@@ -357,8 +317,66 @@ public abstract class Enemy : Component
         isDeath = true;
     }
 
+    /// <summary>
+    /// The walk and the blows both behaviours share: head for the first target, then each round let the step pick
+    /// a wall (it says whether to wait long after) and strike while within range.
+    /// </summary>
+    private IEnumerator WalkAndAttack(float range, string message, Func<Vector3> firstTarget, Func<NavAgent, bool> retarget)
+    {
+        var shortWait = new WaitGameSeconds(0.3f);
+        var blowWait = new WaitGameSeconds(1f);
+        var longWait = new WaitGameSeconds(2f);
+        var walker = agent!;
+        walker.ResetPath();
+        positionTo = firstTarget();
+        walker.SetDestination(positionTo);
+        while (walker.PathPending)
+        {
+            yield return longWait;
+        }
+        while (true)
+        {
+            if (retarget(walker))
+            {
+                yield return longWait;
+            }
+            if (CanStrike(range))
+            {
+                Strike(message);
+                yield return blowWait;
+            }
+            yield return shortWait;
+        }
+    }
+
+    /// <summary>Near the end of the walk-in, sends the enemy to a random wall once; true when it did.</summary>
+    private bool TurnToWallNearEnd(NavAgent walker)
+    {
+        if (walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !calPathWall && !IsBurning)
+        {
+            walker.SetDestination(SampleWall());
+            calPathWall = true;
+            SetAnimation(run: true, fire: false, fall: false);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>While farther than 6 units from its wall, sends the giant to a fresh one (true); else it is at a wall.</summary>
+    private bool ChaseFreshWall(NavAgent walker)
+    {
+        if (walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !calPathWall && !IsBurning)
+        {
+            walker.SetDestination(SampleWall());
+            SetAnimation(run: true, fire: false, fall: false);
+            return true;
+        }
+        calPathWall = true;
+        return false;
+    }
+
     private bool CanStrike(float range) =>
-        PathToWall && agent is { IsOnNavMesh: true } walker && walker.RemainingDistance < range;
+        calPathWall && agent is { IsOnNavMesh: true } walker && walker.RemainingDistance < range;
 
     private void Strike(string message)
     {

@@ -20,7 +20,6 @@ public sealed class Gun : Component
     private const float CastRange = 600f;
     private const float Spread = 0.01f;
     private const float TracerSeconds = 0.05f;
-    private const int PoolGrowth = 30;
 
     private static readonly Quaternion ImpactRotation = Rotations.FromEuler(-90f, 0f, 0f);
 
@@ -277,66 +276,14 @@ public sealed class Gun : Component
         }
     }
 
-    private Projectile? GetInactiveProjectileGOFromPool()
-    {
-        var idle = FindIdleProjectile();
-        if (idle is not null)
-        {
-            return idle;
-        }
-        SpawnProjectilePool(PoolGrowth);
-        return FindIdleProjectile();
-    }
+    private Projectile? GetInactiveProjectileGOFromPool() =>
+        ProjectilePool.TakeIdle(projectilePool, this, static (gun, count) => gun.SpawnProjectilePool(count));
 
-    private Projectile? FindIdleProjectile()
-    {
-        foreach (var projectile in projectilePool)
-        {
-            if (!projectile.GameObject.ActiveInHierarchy)
-            {
-                return projectile;
-            }
-        }
-        return null;
-    }
+    private void SpawnProjectilePool(int count) => ProjectilePool.Fill(projectilePool, World, projectileSAO?.template, count);
 
-    private void SpawnProjectilePool(int count)
-    {
-        var template = projectileSAO?.template;
-        if (template is null)
-        {
-            return;
-        }
-        for (var i = 0; i < count; i++)
-        {
-            var copy = World.Instantiate(template);
-            var projectile = copy.GetComponent<Projectile>();
-            if (projectile is null)
-            {
-                World.Destroy(copy);
-                return;
-            }
-            projectilePool.Add(projectile);
-            copy.SetActive(false);
-        }
-    }
+    private void DisableAllCurrentProjectiles() => ProjectilePool.DeactivateAll(projectilePool);
 
-    private void DisableAllCurrentProjectiles()
-    {
-        foreach (var projectile in projectilePool)
-        {
-            projectile.GameObject.SetActive(false);
-        }
-    }
-
-    private void ClearAllProjectileInPool()
-    {
-        foreach (var projectile in projectilePool)
-        {
-            World.Destroy(projectile);
-        }
-        projectilePool.Clear();
-    }
+    private void ClearAllProjectileInPool() => ProjectilePool.DestroyAll(projectilePool, World);
 
     /// <summary>The gun's fire event, carrying 1 while the pointer is held and 0 otherwise.</summary>
     public sealed class OnFire

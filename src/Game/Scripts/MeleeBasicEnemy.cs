@@ -10,24 +10,6 @@ public sealed class MeleeBasicEnemy : Enemy
     private const float RemovalDelay = 2f;
     private const string HealthProperty = "F";
 
-    /// <summary>The walk-in destination.</summary>
-    public Vector3 positionTo;
-
-    /// <summary>The enemy has been sent to a wall.</summary>
-    public bool calPathWall;
-
-    protected override Vector3 WalkTarget
-    {
-        get => positionTo;
-        set => positionTo = value;
-    }
-
-    protected override bool PathToWall
-    {
-        get => calPathWall;
-        set => calPathWall = value;
-    }
-
     public override void Prepare(float bonusDamageMultiply, float bonusHealthMultiply) =>
         PrepareBody(bonusDamageMultiply, bonusHealthMultiply);
 
@@ -35,21 +17,16 @@ public sealed class MeleeBasicEnemy : Enemy
 
     public override void BotUpdate() => UpdateBody(HealthProperty);
 
-    public override void TakeDamage(float damage, Vector3 hitPosition, string mes)
-    {
-        TakeDamageBody(damage, mes);
-        base.TakeDamage(damage, hitPosition, mes);
-    }
+    public override void TakeDamage(float damage, Vector3 hitPosition, string mes) => TakeHit(damage, hitPosition, mes);
 
     public override void DealDamage(float damage, string mes) => HitPlayer(damage);
 
     public override void Death(Vector3 hitPosition, string mes)
     {
-        if (isDeath)
+        if (!BeginDeath())
         {
             return;
         }
-        StopBody();
         DieByTable(mes, flingGravityOn: true, fallGravity: false, RemovalDelay);
     }
 }

@@ -11,12 +11,6 @@ public sealed class MeleeGiantEnemy : Enemy
     private const float RemovalDelay = 3f;
     private const string HealthProperty = "_F";
 
-    /// <summary>The walk-in destination.</summary>
-    public Vector3 positionTo;
-
-    /// <summary>The giant has been sent to a wall.</summary>
-    public bool calPathWall;
-
     /// <summary>The bomb variant.</summary>
     public bool bombGaint;
 
@@ -30,18 +24,6 @@ public sealed class MeleeGiantEnemy : Enemy
 
     public float sizeExplosionVFXMultiply = 1f;
 
-    protected override Vector3 WalkTarget
-    {
-        get => positionTo;
-        set => positionTo = value;
-    }
-
-    protected override bool PathToWall
-    {
-        get => calPathWall;
-        set => calPathWall = value;
-    }
-
     public override void Prepare(float bonusDamageMultiply, float bonusHealthMultiply) =>
         PrepareBody(bonusDamageMultiply, bonusHealthMultiply);
 
@@ -51,21 +33,16 @@ public sealed class MeleeGiantEnemy : Enemy
 
     public override void BotUpdate() => UpdateBody(HealthProperty);
 
-    public override void TakeDamage(float damage, Vector3 hitPosition, string mes)
-    {
-        TakeDamageBody(damage, mes);
-        base.TakeDamage(damage, hitPosition, mes);
-    }
+    public override void TakeDamage(float damage, Vector3 hitPosition, string mes) => TakeHit(damage, hitPosition, mes);
 
     public override void DealDamage(float damage, string mes) => HitPlayer(damage);
 
     public override void Death(Vector3 hitPosition, string mes)
     {
-        if (isDeath)
+        if (!BeginDeath())
         {
             return;
         }
-        StopBody();
         if (bombGaint)
         {
             Explode();

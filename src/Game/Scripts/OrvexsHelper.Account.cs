@@ -97,19 +97,8 @@ public sealed partial class OrvexsHelper
     }
 
     /// <summary>Hands the account's coin balance to the callback, then waits one frame.</summary>
-    public IEnumerator LoadCoinRoutine(Action<int>? callback)
-    {
-        Log.Info(nameof(LoadCoinRoutine));
-        if (User is { } user)
-        {
-            callback?.Invoke(user.Coin);
-        }
-        else
-        {
-            Log.Error(NoAccount);
-        }
-        yield return null;
-    }
+    public IEnumerator LoadCoinRoutine(Action<int>? callback) =>
+        LoadBalanceRoutine(nameof(LoadCoinRoutine), static user => user.Coin, callback);
 
     /// <summary>
     /// Adds coins (a negative value spends them); the success callback gets the new balance. Earned coins whose
@@ -137,19 +126,8 @@ public sealed partial class OrvexsHelper
     }
 
     /// <summary>Hands the account's money balance to the callback, then waits one frame.</summary>
-    public IEnumerator LoadMoneyRoutine(Action<int>? callback)
-    {
-        Log.Info(nameof(LoadMoneyRoutine));
-        if (User is { } user)
-        {
-            callback?.Invoke(user.Money);
-        }
-        else
-        {
-            Log.Error(NoAccount);
-        }
-        yield return null;
-    }
+    public IEnumerator LoadMoneyRoutine(Action<int>? callback) =>
+        LoadBalanceRoutine(nameof(LoadMoneyRoutine), static user => user.Money, callback);
 
     /// <summary>Spends money; the success callback gets the new balance.</summary>
     public IEnumerator UseMoneyRoutine(int value, Action<int>? successCallback, Action? failCallback)
@@ -224,6 +202,21 @@ public sealed partial class OrvexsHelper
         {
             failCallback?.Invoke();
         }
+    }
+
+    /// <summary>Logs the routine's name, hands the account's balance to the callback, then waits one frame.</summary>
+    private IEnumerator LoadBalanceRoutine(string routine, Func<OrvexUser, int> balance, Action<int>? callback)
+    {
+        Log.Info(routine);
+        if (User is { } user)
+        {
+            callback?.Invoke(balance(user));
+        }
+        else
+        {
+            Log.Error(NoAccount);
+        }
+        yield return null;
     }
 
     /// <summary>Whether the received game data may replace the local save file; when not, says why.</summary>

@@ -18,7 +18,6 @@ public sealed class Player : SingleComponent<Player>
     private const float YawLimit = 59f;
     private const float TowerIntervalSeconds = 3f;
     private const float TowerSpread = 0.01f;
-    private const int PoolGrowth = 30;
 
     private readonly List<MeshRenderer> rendererScratch = [];
 
@@ -214,64 +213,12 @@ public sealed class Player : SingleComponent<Player>
         rendererScratch.Clear();
     }
 
-    private Projectile? GetAllyInactiveProjectileGOFromPool()
-    {
-        var idle = FindIdleShell();
-        if (idle is not null)
-        {
-            return idle;
-        }
-        SpawnAllyProjectilePool(PoolGrowth);
-        return FindIdleShell();
-    }
+    private Projectile? GetAllyInactiveProjectileGOFromPool() =>
+        ProjectilePool.TakeIdle(projectilePool, this, static (player, count) => player.SpawnAllyProjectilePool(count));
 
-    private Projectile? FindIdleShell()
-    {
-        foreach (var shell in projectilePool)
-        {
-            if (!shell.GameObject.ActiveInHierarchy)
-            {
-                return shell;
-            }
-        }
-        return null;
-    }
+    private void SpawnAllyProjectilePool(int count) => ProjectilePool.Fill(projectilePool, World, allyGunProjectileSAO?.template, count);
 
-    private void SpawnAllyProjectilePool(int count)
-    {
-        var template = allyGunProjectileSAO?.template;
-        if (template is null)
-        {
-            return;
-        }
-        for (var i = 0; i < count; i++)
-        {
-            var copy = World.Instantiate(template);
-            var shell = copy.GetComponent<Projectile>();
-            if (shell is null)
-            {
-                World.Destroy(copy);
-                return;
-            }
-            projectilePool.Add(shell);
-            copy.SetActive(false);
-        }
-    }
+    private void DisableAllAllyCurrentProjectiles() => ProjectilePool.DeactivateAll(projectilePool);
 
-    private void DisableAllAllyCurrentProjectiles()
-    {
-        foreach (var shell in projectilePool)
-        {
-            shell.GameObject.SetActive(false);
-        }
-    }
-
-    private void ClearAllAllyProjectileInPool()
-    {
-        foreach (var shell in projectilePool)
-        {
-            World.Destroy(shell);
-        }
-        projectilePool.Clear();
-    }
+    private void ClearAllAllyProjectileInPool() => ProjectilePool.DestroyAll(projectilePool, World);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Scripts;
+using OrvexSDK.Ads;
 using Xunit;
 
 namespace Game.Tests.Campaign;
@@ -153,7 +154,7 @@ public sealed class BattleFlowTests
         run.StartBattle();
         run.WinByTimeOut();
         var coins = run.User.Coin;
-        run.Ads.VideoSucceeds = false;
+        run.Ads.Rewarded = () => Task.FromResult(new OrvexResutlAds { isSuccess = false });
 
         run.Button("EndGameX2Button").Click();
         run.PumpOrFail(() => run.Director.endGameX2ButtonRoutine is null, "Double coins did not end.");

@@ -1,15 +1,9 @@
-using System.Text.Json.Nodes;
-using Engine;
-using Engine.Logging;
 using Engine.Storage;
 using Engine.UI;
 using Game.Scenes;
 using Game.Scripts;
-using OrvexSDK.Fyber.Scripts;
-using OrvexSDK.Ironsource;
+using Game.Tests.Fixtures;
 using OrvexSDK.Modules;
-using OrvexSDK.Networld;
-using OrvexSDK.Tapjoy;
 using TestSupport;
 using Tweener.Runtime;
 
@@ -19,35 +13,18 @@ namespace Game.Tests.Campaign;
 /// A fresh run of the whole game scene with the real platform client: the battle scene, the bridge and the
 /// campaign screens, answered by the in-process fake backend or by a loopback backend, ticked at 60 frames a second.
 /// </summary>
-internal sealed class CampaignRun : IDisposable
+internal sealed class CampaignRun : GameClientRun
 {
-    public const float FrameSeconds = 1f / 60f;
-
-    /// <summary>A loopback port nothing listens on.</summary>
-    private const string ClosedAddress = "http://127.0.0.1:9/";
-
     private static readonly TimeSpan PumpLimit = TimeSpan.FromSeconds(60);
 
-    private readonly bool ownsBackend;
-
     private CampaignRun(LoopbackBackend? backend, bool ownsBackend, IPreferenceStore? preferences, ISaveGameStore? saveGame, int seed)
+        : base(backend, ownsBackend, preferences, saveGame, PumpLimit, seed)
     {
-        ResetStatics();
-        this.ownsBackend = ownsBackend;
-        Backend = backend;
-        Logs = Log.Capture();
-        World = new World(seed);
-        World.Preferences = preferences ?? World.Preferences;
-        World.SaveGame = saveGame ?? World.SaveGame;
-        RegisterSettings();
+        ResetGameStatics();
+        RegisterSettings("campaign-test-signing-key-0000001", ClosedAddress);
         OrvexSdk.Install(World);
-        BattleScene? scene = null;
-        World.LoadScene(w => scene = CampaignScreensBuilder.BuildGameScene(w));
-        Scene = scene!;
-        OrvexSupport.orvexAds = Ads;
+        Scene = LoadScene(CampaignScreensBuilder.BuildGameScene);
     }
-
-    public World World { get; }
 
     public BattleScene Scene { get; }
 
@@ -58,12 +35,6 @@ internal sealed class CampaignRun : IDisposable
     public OrvexsHelper Helper => OrvexsHelper.Instance()!;
 
     public OrvexUser User => Helper.User!;
-
-    public LoopbackBackend? Backend { get; }
-
-    public CampaignAds Ads { get; } = new();
-
-    public LogCapture Logs { get; }
 
     public bool OverlayShown => Helper.loadingWithTextGroup!.ActiveSelf;
 
@@ -121,33 +92,6 @@ internal sealed class CampaignRun : IDisposable
         FinishBattle();
     }
 
-    /// <summary>Runs frames of 1/60 s until the condition holds; false when the real-time limit passed first.</summary>
-    public bool Pump(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + PumpLimit;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-            World.Tick(FrameSeconds);
-            if (Backend is not null)
-            {
-                Thread.Sleep(1);
-            }
-        }
-        return true;
-    }
-
-    public void PumpOrFail(Func<bool> condition, string failure)
-    {
-        if (!Pump(condition))
-        {
-            throw new TimeoutException(failure);
-        }
-    }
-
     public void RunFrames(int frames)
     {
         for (var i = 0; i < frames; i++)
@@ -156,50 +100,16 @@ internal sealed class CampaignRun : IDisposable
         }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        ResetStatics();
-        Logs.Dispose();
-        if (ownsBackend)
-        {
-            Backend?.Dispose();
-        }
+        ResetGameStatics();
+        base.Dispose();
     }
 
-    private void RegisterSettings()
-    {
-        var settings = new JsonObject
-        {
-            ["isDebugMode"] = false,
-            ["isFakeServer"] = Backend is null,
-            ["gameConfig"] = "{}",
-            ["domain"] = Backend?.BaseUrl ?? "https://backend.invalid",
-            ["probeAddress"] = Backend?.ProbeUrl ?? ClosedAddress,
-            ["packageId"] = "com.studio.defence",
-            ["antiCheatKey"] = "K3y-For-T3sts!!!",
-        };
-        World.Assets.RegisterSettings(OrvexConfig.AssetName, settings.ToJsonString());
-        World.Assets.RegisterSettings(
-            FakeServerConfig.AssetName,
-            new JsonObject { ["accessTokenKey"] = "campaign-test-signing-key-0000001", ["accessTokenExpiry"] = 4_102_444_800L }.ToJsonString());
-        World.Assets.RegisterSettings(OrvexsHelperSettings.AssetName, new JsonObject { ["checkHealth"] = ClosedAddress }.ToJsonString());
-    }
-
-    private static void ResetStatics()
+    private static void ResetGameStatics()
     {
         GameMgr.ResetStatics();
         Player.ResetInstance();
-        SingleComponent<OrvexsHelper>.ResetInstance();
         TweenMgr.Reset();
-        OrvexHttpSupport.Reset();
-        OrvexConfig.Reset();
-        OrvexLoginSupport.Reset();
-        OrvexSupport.Reset();
-        AdvertiseIdManager.Reset();
-        JwtUtility.Reset();
-        AntiCheatKey.Reset();
-        OrvexSupportIronsource.ResetStatics();
-        OrvexSupportTapjoy.ResetStatics();
-        OrvexFyberInit.ResetStatics();
     }
 }

@@ -1,7 +1,7 @@
 using OrvexSDK.Ads;
 using OrvexSDK.Modules;
 
-namespace Game.Tests.Bridge;
+namespace Game.Tests.Fixtures;
 
 /// <summary>An ad provider behind the facade whose outcomes the test decides.</summary>
 internal sealed class ScriptedAds : IOrvexAds
@@ -20,6 +20,9 @@ internal sealed class ScriptedAds : IOrvexAds
 
     public List<RewardAdsPosition> RewardedRequests { get; } = [];
 
+    /// <summary>How many interstitials were asked for.</summary>
+    public int Interstitials { get; private set; }
+
     public List<string> BannerCalls { get; } = [];
 
     /// <summary>What starting the provider does; a throw here faults the login that starts it.</summary>
@@ -37,7 +40,11 @@ internal sealed class ScriptedAds : IOrvexAds
 
     public void HideBanner() => BannerCalls.Add("hide");
 
-    public Task<bool> ShowInterstitialAdAsync() => Interstitial();
+    public Task<bool> ShowInterstitialAdAsync()
+    {
+        Interstitials++;
+        return Interstitial();
+    }
 
     public bool IsRewardedVideoAvailable() => VideoAvailable;
 }
