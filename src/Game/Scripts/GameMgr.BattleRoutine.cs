@@ -177,7 +177,7 @@ public sealed partial class GameMgr
         {
             endHealthFillAmount.FillAmount = health / FullHealth;
         }
-        SetText(endHealthTMP, $"{(int)MathF.Floor(health)}%");
+        SetText(endHealthTMP, HealthText((int)MathF.Floor(health)));
         PrefHealth = health;
         ShowLuckyWheelPoints();
         EndProgressTurnFillAmount(SubLevel);

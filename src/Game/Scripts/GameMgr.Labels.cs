@@ -8,12 +8,20 @@ public sealed partial class GameMgr
     private const string KillSuffix = " Kill";
     private const float MenuCameraFollowRate = 6f;
 
+    private readonly NumberLabel killLabel = new(static kills => NumberTexts.Of(kills) + KillSuffix);
+    private readonly NumberLabel turnInfoLabel = new(static key => $"BATTLE {key / 10}/{(key % 10) + 1}");
+    private readonly NumberLabel startMenuHealthLabel = new(HealthText);
+    private readonly NumberLabel playHealthLabel = new(HealthText);
+    private readonly NumberLabel startMenuCoinLabel = new(NumberTexts.Of);
+    private readonly NumberLabel playCoinLabel = new(NumberTexts.Of);
+    private readonly NumberLabel moneyLabel = new(NumberTexts.Of);
+
     /// <summary>The money counter: the money label's parent.</summary>
     private GameObject? MoneyCounter => tapjoyCoinTMP?.Transform.Parent?.GameObject;
 
     protected override void OnUpdate()
     {
-        SetText(playKillCountTMP, NumberTexts.Of(killCount) + KillSuffix);
+        killLabel.Show(playKillCountTMP, killCount);
         if (startUIGroup is { ActiveSelf: true })
         {
             UpdateStartScreenLabels();
@@ -26,18 +34,19 @@ public sealed partial class GameMgr
 
     private void UpdateStartScreenLabels()
     {
-        SetText(turnInfoTMP, $"BATTLE {Level}/{SubLevel + 1}");
+        // Level is 1..9 and SubLevel 0..8, so one decimal digit each.
+        turnInfoLabel.Show(turnInfoTMP, (Level * 10) + SubLevel);
         FollowMenuCharacter();
-        ShowHealth(startMenuHealthTMP, startMenuHealthFillAmount, PrefHealth);
-        SetText(startMenuCoinCountTMP, NumberTexts.Of(CoinCache));
-        SetText(tapjoyCoinTMP, NumberTexts.Of(MoneyCache));
+        ShowHealth(startMenuHealthLabel, startMenuHealthTMP, startMenuHealthFillAmount, PrefHealth);
+        startMenuCoinLabel.Show(startMenuCoinCountTMP, CoinCache);
+        moneyLabel.Show(tapjoyCoinTMP, MoneyCache);
     }
 
     private void UpdateBattleLabels()
     {
-        ShowHealth(playHealthTMP, playHealthFillAmount, Player.Instance()?.health ?? 0f);
-        SetText(playCoinCountTMP, NumberTexts.Of(CoinCache));
-        SetText(tapjoyCoinTMP, NumberTexts.Of(MoneyCache));
+        ShowHealth(playHealthLabel, playHealthTMP, playHealthFillAmount, Player.Instance()?.health ?? 0f);
+        playCoinLabel.Show(playCoinCountTMP, CoinCache);
+        moneyLabel.Show(tapjoyCoinTMP, MoneyCache);
     }
 
     private void FollowMenuCharacter()
@@ -51,14 +60,16 @@ public sealed partial class GameMgr
         rig.Position += (playerMenu.Transform.Position - rig.Position) * t;
     }
 
-    private static void ShowHealth(Text? label, Image? fill, float health)
+    private static void ShowHealth(NumberLabel text, Text? label, Image? fill, float health)
     {
-        SetText(label, $"{(int)MathF.Floor(health)}%");
+        text.Show(label, (int)MathF.Floor(health));
         if (fill is not null)
         {
             fill.FillAmount = health / FullHealth;
         }
     }
+
+    private static string HealthText(int health) => $"{health}%";
 
     private static void SetText(Text? label, string value)
     {

@@ -83,7 +83,7 @@ public sealed partial class GameMgr
         playUIGroup?.SetActive(false);
         endUIGroup?.SetActive(false);
         MoneyCounter?.SetActive(true);
-        ShowHealth(startMenuHealthTMP, startMenuHealthFillAmount, PrefHealth);
+        ShowHealth(startMenuHealthLabel, startMenuHealthTMP, startMenuHealthFillAmount, PrefHealth);
         mCamera = Camera.FindMain(World) ?? mCamera;
         mCamera?.GameObject.SetActive(false);
         playerMenuCamera?.SetActive(true);
