@@ -24,9 +24,9 @@ internal static class EffectTemplates
     public static void Register(World world)
     {
         var assets = world.Assets;
-        assets.RegisterTemplate(Glow(MuzzleFlash, EffectKind.MuzzleFlash, new Color(1f, 0.85f, 0.4f), 0.35f, 0.06f));
-        assets.RegisterTemplate(Glow(FlameMuzzle, EffectKind.MuzzleFlash, Palette.Flame, 0.5f, 0.1f));
-        assets.RegisterTemplate(Glow(LaserMuzzle, EffectKind.MuzzleFlash, Palette.Laser, 0.45f, 0.1f));
+        assets.RegisterTemplate(Glow(MuzzleFlash, EffectKind.MuzzleFlash, new Color(1f, 0.85f, 0.4f), 0.18f, 0.06f));
+        assets.RegisterTemplate(Glow(FlameMuzzle, EffectKind.MuzzleFlash, Palette.Flame, 0.3f, 0.1f));
+        assets.RegisterTemplate(Glow(LaserMuzzle, EffectKind.MuzzleFlash, Palette.Laser, 0.25f, 0.1f));
         assets.RegisterTemplate(Glow(Impact, EffectKind.Impact, new Color(1f, 0.75f, 0.3f), 0.35f, 0.25f));
         assets.RegisterTemplate(Glow(LaserImpact, EffectKind.Impact, Palette.Laser, 0.5f, 0.3f));
         assets.RegisterTemplate(Glow(FlameImpact, EffectKind.Impact, Palette.Flame, 0.6f, 0.35f));
