@@ -223,6 +223,12 @@ public sealed partial class OrvexUser
     /// <summary>Takes over a completely read user record and raises <see cref="onReLoadUser"/>.</summary>
     internal void Apply(UserRecord record)
     {
+        SetFields(record);
+        Callbacks.Raise(onReLoadUser);
+    }
+
+    private void SetFields(UserRecord record)
+    {
         _id = record.id;
         gamePackageId = record.gamePackageId;
         gameId = record.gameId;
@@ -244,7 +250,6 @@ public sealed partial class OrvexUser
         fyber = record.fyber ?? fyber;
         adMob = record.adMob ?? adMob;
         _gameData = record.gameData;
-        Callbacks.Raise(onReLoadUser);
     }
 
     private void SetCounter(ref AntiCheat<int> holder, int value, string mirrorKey, Action<int>? changed)
