@@ -193,6 +193,20 @@ public sealed class LuckyWheelTests
     }
 
     [Fact]
+    public void A_card_press_buys_the_card_when_the_ad_provider_cannot_say_whether_a_video_is_available()
+    {
+        using var run = StartedWithMoney(10);
+        var director = run.Director;
+        director.RefreshLuckyWheelAvailable();
+        run.Ads.AvailabilityFailure = new InvalidOperationException("The ad SDK is not started.");
+
+        Buy(run, director.GetLuckyWheelSAO("Ally")!);
+
+        Assert.Equal(8, director.MoneyCache);
+        Assert.Equal(director.Level, director.CurrentTurnGroupBrennAlly);
+    }
+
+    [Fact]
     public void With_less_than_2_money_a_card_press_does_nothing()
     {
         using var run = StartedWithMoney(1);
