@@ -55,7 +55,7 @@ public sealed partial class OrvexUser
     /// them and saves at once; a later record (a re-login in the same run) takes them over and arms a save of its
     /// own, so a change kept locally after a failed request survives the confirming login.
     /// </summary>
-    private void StartRecovery()
+    private void FixDataNotSaved()
     {
         var isFirstOfRun = !WorldsWithAccount.TryGetValue(world, out _);
         WorldsWithAccount.AddOrUpdate(world, new object());

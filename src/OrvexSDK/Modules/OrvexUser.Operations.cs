@@ -83,7 +83,7 @@ public sealed partial class OrvexUser
     public async Task<OrvexResultRequest> SaveDataAsync(string data)
     {
         _gameData = data ?? string.Empty;
-        var body = OrvexRoutes.Sync(UserRecord.ToBase64(_gameData));
+        var body = OrvexRoutes.Sync(ConvertToBase64(_gameData));
         var request = await OrvexHttpSupport.SendRequest(OrvexConstants.Http.SaveData, "PUT", body);
         Successor()._gameData = _gameData;
         return ReplyConversion.Convert(request, out _);
@@ -94,7 +94,7 @@ public sealed partial class OrvexUser
     {
         try
         {
-            var body = OrvexRoutes.SaveAllBody(Coin, Exp, LevelMapCurrent, HightRecord, UserRecord.ToBase64(GameData));
+            var body = OrvexRoutes.SaveAllBody(Coin, Exp, LevelMapCurrent, HightRecord, ConvertToBase64(GameData));
             var request = await OrvexHttpSupport.SendRequest(OrvexRoutes.SaveAll, "PUT", body);
             return ReplyConversion.Convert(request, out _);
         }

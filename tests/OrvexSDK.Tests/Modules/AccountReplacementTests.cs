@@ -44,7 +44,7 @@ public sealed class AccountReplacementTests : IDisposable
         new Change("level map", OrvexRoutes.CounterPath("levelMapCurrent"), u => u.SetLevelMapCurrentAsync(1), u => u.LevelMapCurrent, a => a.LevelMapCurrent, 8),
         new Change("high record", OrvexRoutes.CounterPath("highRecord"), u => u.SetHighRecordAsync(50), u => u.HightRecord, a => a.HighRecord, 50),
         new Change("money", OrvexRoutes.Money, u => u.UseMoneyAsync(2), u => u.Money, a => a.Money, 28),
-        new Change("game data", OrvexConstants.Http.SaveData, u => u.SaveDataAsync("chest bought"), u => u.GetData(), a => UserRecord.FromBase64(a.GameData), "chest bought"),
+        new Change("game data", OrvexConstants.Http.SaveData, u => u.SaveDataAsync("chest bought"), u => u.GetData(), a => GameDataText.Decode(a.GameData), "chest bought"),
     };
 
     [Theory]

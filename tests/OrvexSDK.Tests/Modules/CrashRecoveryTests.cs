@@ -43,7 +43,7 @@ public sealed class CrashRecoveryTests : IDisposable
 
         var save = JsonNode.Parse(backend.RequestsTo(OrvexRoutes.SaveAll).Single().Body)!;
         Assert.Equal(125, save["coin"]!.GetValue<int>());
-        Assert.Equal(UserRecord.ToBase64("progress after the last battle"), backend.Account.GameData);
+        Assert.Equal(GameDataText.Encode("progress after the last battle"), backend.Account.GameData);
         Assert.Single(backend.Accounts);
         Assert.Equal(0, new FilePreferenceStore(preferences).GetInt("+++DataNotSave"));
     }
@@ -68,7 +68,7 @@ public sealed class CrashRecoveryTests : IDisposable
     public void A_gun_bought_before_a_kill_during_the_save_file_upload_is_kept_and_uploaded_by_the_next_start()
     {
         const string AccountCopy = "{\"PlayerGunsUnlocked\": {\"type\": \"stringList\", \"value\": [\"GatlingGun_1\"]}}";
-        backend.OnAccountCreated = a => (a.Money, a.GameData) = (10, UserRecord.ToBase64(AccountCopy));
+        backend.OnAccountCreated = a => (a.Money, a.GameData) = (10, GameDataText.Encode(AccountCopy));
         backend.FaultDelay = TimeSpan.FromMinutes(5);
         backend.InjectFault(OrvexConstants.Http.SaveData, BackendFault.Delay);
 
@@ -82,7 +82,7 @@ public sealed class CrashRecoveryTests : IDisposable
         RunToEnd("restart", "RESTARTED");
 
         Assert.Equal(["GatlingGun_1", "Artillery_1"], new FileSaveGameStore(SaveFile).GetStringList("PlayerGunsUnlocked"));
-        Assert.Contains("Artillery_1", UserRecord.FromBase64(backend.Account.GameData));
+        Assert.Contains("Artillery_1", GameDataText.Decode(backend.Account.GameData));
         Assert.Equal(8, backend.Account.Money);
         Assert.False(new FilePreferenceStore(Preferences).HasKey("SaveFileNotUploaded"));
     }

@@ -141,7 +141,7 @@ public sealed class OrvexUserOperationsTests : IDisposable
 
         Assert.Single(sdk.Backend.RequestsTo(SaveAll));
         Assert.Equal("unsaved local change", replacement.GameData);
-        Assert.Equal(UserRecord.ToBase64("unsaved local change"), LastBody(SaveAll)["gameData"]!.GetValue<string>());
+        Assert.Equal(GameDataText.Encode("unsaved local change"), LastBody(SaveAll)["gameData"]!.GetValue<string>());
         Assert.NotSame(user, replacement);
     }
 
@@ -251,7 +251,7 @@ public sealed class OrvexUserOperationsTests : IDisposable
         Assert.False(sdk.World.Preferences.HasKey("+++GameData"));
 
         Assert.True(sdk.Run(() => user.SaveDataAsync("level 4")).isSuccess);
-        Assert.Equal(UserRecord.ToBase64("level 4"), sdk.Backend.Account.GameData);
+        Assert.Equal(GameDataText.Encode("level 4"), sdk.Backend.Account.GameData);
         Assert.Equal(0, Flag);
     }
 
