@@ -30,7 +30,7 @@ public abstract class Enemy : Component
     /// <summary>Each axis of a fling's velocity is this times a random draw.</summary>
     private const float FlingSpeed = 6f;
 
-    /// <summary>How far ahead of its spawn cell an enemy first walks: past every wall, so it turns to one on the way.</summary>
+    /// <summary>How far an enemy first marches straight ahead: from the spawn grids to just short of the walls, where it turns to one.</summary>
     private const float WalkInDistance = 50f;
 
     /// <summary>A burning enemy wanders to cells this many units either side of where the flame hit it (-3 to 2, the upper bound exclusive).</summary>
