@@ -60,7 +60,7 @@ public sealed class AccountReplacementTests : IDisposable
         Assert.Equal(change.Expected, change.Local(current));
         Assert.Equal(change.Expected, change.Remote(sdk.Backend.Account));
 
-        current.Exp = current.Exp;
+        sdk.World.RunOnMainThread(() => current.Exp = current.Exp);
         sdk.World.AdvanceGameTime(10.1f);
         Assert.True(sdk.World.PumpUntil(() => sdk.World.Preferences.GetInt(NotSavedFlag) == 0 && sdk.Backend.RequestsTo(OrvexRoutes.SaveAll).Count == 1));
         Assert.Equal(change.Expected, change.Remote(sdk.Backend.Account));
@@ -83,8 +83,7 @@ public sealed class AccountReplacementTests : IDisposable
     public void A_reload_in_place_keeps_the_values_kept_locally_but_not_yet_saved()
     {
         sdk.Backend.Account.Coin = 100;
-        user.Coin = 150;
-        user.LevelMapCurrent = 8;
+        sdk.World.RunOnMainThread(() => (user.Coin, user.LevelMapCurrent) = (150, 8));
         var seenAtReload = new List<(int, int, int)>();
         user.onReLoadUser += () => seenAtReload.Add((user.Coin, user.LevelMapCurrent, user.Money));
         sdk.Backend.Account.Money = 12;
