@@ -23,6 +23,7 @@ public sealed class OrvexHttpSupport : Component
 
     /// <summary>A 401 answer is followed by one login and one resend, without waiting.</summary>
     private static readonly RetryPolicy UnauthorizedRetry = new(Attempts: 2, Timeout.InfiniteTimeSpan, TimeSpan.Zero, TimeSpan.Zero);
+
     private static readonly TimeSpan ProbeLimit = TimeSpan.FromSeconds(10);
     private static string? _token;
 
