@@ -10,6 +10,7 @@ internal sealed class SdkHarness : PlatformClientRun
     public SdkHarness(bool debugMode = false, string? domain = null, string? probeAddress = null)
     {
         Backend = new LoopbackBackend();
+        InFlight = new ClientRequestsInFlight(Backend.BaseUrl);
         RegisterClientSettings(isFakeServer: false, domain ?? Backend.BaseUrl, probeAddress ?? Backend.ProbeUrl, debugMode);
         var plugin = World.CreateObject("OrvexPlugin");
         Transport = plugin.AddComponent<OrvexHttpSupport>();
@@ -17,6 +18,9 @@ internal sealed class SdkHarness : PlatformClientRun
     }
 
     public LoopbackBackend Backend { get; }
+
+    /// <summary>The client's requests to the backend that have not had their answer yet.</summary>
+    public ClientRequestsInFlight InFlight { get; }
 
     public OrvexHttpSupport Transport { get; }
 
@@ -31,6 +35,7 @@ internal sealed class SdkHarness : PlatformClientRun
     public override void Dispose()
     {
         base.Dispose();
+        InFlight.Dispose();
         Backend.Dispose();
     }
 

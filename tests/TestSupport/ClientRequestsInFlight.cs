@@ -1,13 +1,13 @@
 using System.Diagnostics.Metrics;
 
-namespace Game.Tests.Fixtures;
+namespace TestSupport;
 
 /// <summary>
 /// Counts this process's HTTP requests to one port that have started and not yet had their answer, from the HTTP
 /// client's own "http.client.active_requests" measurements, taken on the calling thread as a request starts and ends.
 /// A test waits for the client to go idle instead of sleeping and hoping a stray request has arrived by then.
 /// </summary>
-internal sealed class ClientRequestsInFlight : IDisposable
+public sealed class ClientRequestsInFlight : IDisposable
 {
     private const string HttpMeter = "System.Net.Http";
     private const string ActiveRequests = "http.client.active_requests";
