@@ -7,6 +7,8 @@ namespace OrvexSDK.Tests;
 /// <summary>A fresh run of the platform client: a world with the client object, settings and a loopback backend.</summary>
 internal sealed class SdkHarness : PlatformClientRun
 {
+    private static readonly TimeSpan AdvanceLimit = TimeSpan.FromSeconds(30);
+
     public SdkHarness(bool debugMode = false, string? domain = null, string? probeAddress = null)
     {
         Backend = new LoopbackBackend();
@@ -31,6 +33,26 @@ internal sealed class SdkHarness : PlatformClientRun
     /// <summary>Pumps until the backend has received count requests to path.</summary>
     public void WaitForRequests(string path, int count) =>
         Xunit.Assert.True(World.PumpUntil(() => Backend.RequestsTo(path).Count >= count), $"{count} requests to {path} did not arrive.");
+
+    /// <summary>
+    /// Runs frames of frameSeconds until the condition holds, each frame's requests answered before the next frame
+    /// runs (or held back by the backend with the condition met), so the clock never runs ahead of the backend;
+    /// false when the real-time limit passed first.
+    /// </summary>
+    public bool AdvanceUntil(Func<bool> condition, float frameSeconds = 0.1f)
+    {
+        var deadline = DateTime.UtcNow + AdvanceLimit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+            World.Tick(frameSeconds);
+            SpinWait.SpinUntil(() => InFlight.Count == 0 || condition(), AdvanceLimit);
+        }
+        return true;
+    }
 
     public override void Dispose()
     {
