@@ -63,7 +63,7 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
         }
         catch (Exception exception)
         {
-            Log.Error("The ad SDK cannot be started: " + exception.Message);
+            Log.Error("The ad SDK cannot be started: " + exception.Message, exception);
         }
     }
 

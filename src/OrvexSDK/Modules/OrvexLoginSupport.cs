@@ -64,7 +64,7 @@ public static class OrvexLoginSupport
         }
         catch (Exception exception)
         {
-            Log.Error("The login cannot be prepared: " + exception.Message);
+            Log.Error("The login cannot be prepared: " + exception.Message, exception);
             return OrvexResultRequest.CreateResultFail(exception.Message);
         }
         var request = await OrvexHttpSupport.SendRequest(OrvexConstants.Http.Login, "POST", body);
@@ -106,7 +106,7 @@ public static class OrvexLoginSupport
         }
         catch (Exception exception)
         {
-            Log.Error("The bearer token cannot be read: " + exception.Message);
+            Log.Error("The bearer token cannot be read: " + exception.Message, exception);
             return OrvexResultRequest.CreateResultFail("Invalid JWT token");
         }
         if (expired)

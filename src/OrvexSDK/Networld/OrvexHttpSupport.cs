@@ -175,7 +175,7 @@ public sealed class OrvexHttpSupport : Component
         }
         catch (Exception exception)
         {
-            Log.Error("The bearer token cannot be checked: " + exception.Message);
+            Log.Error("The bearer token cannot be checked: " + exception.Message, exception);
         }
     }
 
