@@ -53,6 +53,21 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void An_entry_locked_again_after_the_save_was_replaced_loses_its_selection_handler()
+    {
+        using var run = ShopRun.OnFakeBackend(owned: ["GatlingGun_1", "Cannon_3"]);
+        var director = run.Director;
+        director.ShopButton();
+        director.PlayerGunsUnlocked = ["GatlingGun_1"];
+
+        director.ShopButton();
+        director.shopGunButtons[1]!.Click();
+
+        Assert.Equal("GatlingGun", director.gunShopNameTMP!.Value);
+        Assert.True(Part(director.shopGunButtons[1]!, 3).ActiveSelf);
+    }
+
+    [Fact]
     public void The_detail_panel_writes_the_stats_in_their_shortest_decimal_form()
     {
         using var run = ShopRun.OnFakeBackend();
