@@ -23,7 +23,7 @@ internal static class ShopScreenBuilder
 
     private static readonly Vector2 PanelSize = new(900f, 470f);
     private static readonly Vector2 PanelOffset = new(0f, -12f);
-    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 0.94f);
+    private static readonly Color Backdrop = new(0.05f, 0.06f, 0.1f, 1f);
     private static readonly Color PopupShade = new(0f, 0f, 0f, 0.6f);
     private static readonly Color HighlightColor = new(1f, 0.85f, 0.2f, 0.55f);
 
