@@ -19,11 +19,8 @@ internal static class SettingsPanelBuilder
 
     public static SettingsButtons Build(Transform canvas, GameMgr director)
     {
-        var settings = UiParts.Fill(canvas, "MenuSettingGroup");
+        var settings = UiParts.Shade(canvas, "MenuSettingGroup", Shade);
         director.menuSettingGroup = settings;
-        var shade = settings.AddComponent<Image>();
-        shade.Color = Shade;
-        shade.RaycastTarget = true;
         var panel = UiParts.Panel(settings.Transform, "SettingsPanel", UiParts.Center, PanelOffset, PanelSize, Palette.Panel).Transform;
         UiParts.Label(panel, "Title", UiParts.Top, new Vector2(0f, -45f), new Vector2(400f, 60f), "SETTINGS", 40f, TextAlignment.Center, Palette.Gold);
         var on = UiParts.Button(panel, "SettingOnButton", UiParts.Center, new Vector2(0f, 5f), SwitchSize, Palette.ButtonGreen, "SOUND ON");

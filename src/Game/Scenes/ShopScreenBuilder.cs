@@ -29,11 +29,8 @@ internal static class ShopScreenBuilder
 
     public static ShopScreenButtons Build(Transform canvas, GameMgr director)
     {
-        var shop = UiParts.Fill(canvas, "ShopUIGroup");
+        var shop = UiParts.Shade(canvas, "ShopUIGroup", Backdrop);
         director.shopUIGroup = shop;
-        var backdrop = shop.AddComponent<Image>();
-        backdrop.Color = Backdrop;
-        backdrop.RaycastTarget = true;
         var panel = UiParts.Panel(shop.Transform, "ShopPanel", UiParts.Center, PanelOffset, PanelSize, Palette.Panel).Transform;
         var close = BuildHeader(panel, director);
         director.shopGunButtons = BuildGunEntries(panel);
@@ -116,17 +113,14 @@ internal static class ShopScreenBuilder
         var b = button.Transform;
         UiParts.Label(b, "Caption", UiParts.Top, new Vector2(0f, -20f), new Vector2(width - 16f, 28f), caption, 20f);
         UiParts.Image(b, "Currency", UiParts.Bottom, new Vector2(-44f, 20f), new Vector2(24f, 24f), currencyColor, currency);
-        var label = UiParts.Label(b, "Cost", UiParts.Bottom, new Vector2(16f, 20f), new Vector2(100f, 28f), price, 22f, TextAlignment.Left, Palette.Gold);
+        var label = UiParts.Label(b, "Cost", UiParts.Bottom, new Vector2(20f, 20f), new Vector2(100f, 28f), price, 22f, TextAlignment.Left, Palette.Gold);
         return (button, label);
     }
 
     private static Button BuildNoMoneyPopup(Transform shop, GameMgr director)
     {
-        var popup = UiParts.Fill(shop, "Popup0TapjoyCoinGroup");
+        var popup = UiParts.Shade(shop, "Popup0TapjoyCoinGroup", PopupShade);
         director.popup0TapjoyCoinGroup = popup;
-        var shade = popup.AddComponent<Image>();
-        shade.Color = PopupShade;
-        shade.RaycastTarget = true;
         var panel = UiParts.Panel(popup.Transform, "PopupPanel", UiParts.Center, Vector2.Zero, new Vector2(520f, 240f), Palette.PanelLight).Transform;
         UiParts.Label(panel, "Message", UiParts.Center, new Vector2(0f, 40f), new Vector2(480f, 90f), "You have no money yet.\nComplete offers to earn some.", 26f);
         var close = UiParts.Button(panel, "PopupCloseButton", UiParts.Bottom, new Vector2(0f, 50f), new Vector2(200f, 60f), Palette.ButtonGreen, "OK");
