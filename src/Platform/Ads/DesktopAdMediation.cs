@@ -92,7 +92,7 @@ public sealed class DesktopAdMediation : IAdMediation
     /// <summary>The full-window ad on screen.</summary>
     public FullWindowAd Showing { get; private set; }
 
-    /// <summary>Real seconds the full-window ad has been on screen (the video stands still while paused).</summary>
+    /// <summary>Real seconds the full-window ad has been on screen (it stands still while the host pauses the game).</summary>
     public float ShowingSeconds { get; private set; }
 
     /// <summary>Seconds until the video ends or the interstitial can be skipped; 0 once there.</summary>
@@ -119,7 +119,7 @@ public sealed class DesktopAdMediation : IAdMediation
     /// <summary>The loaded banner is on screen.</summary>
     public bool IsBannerVisible { get; private set; }
 
-    /// <summary>The application is paused (the video countdown stands still).</summary>
+    /// <summary>The client reported the application paused (it does so while a full-window ad covers the game).</summary>
     public bool IsPaused => paused;
 
     /// <summary>The sample advertiser page a banner click opened, over the whole window.</summary>
@@ -295,6 +295,7 @@ public sealed class DesktopAdMediation : IAdMediation
         Showing = FullWindowAd.None;
         ShowingSeconds = 0f;
         RewardEarned = false;
+        world.Uncover(this);
         if (closed == FullWindowAd.Interstitial)
         {
             After(0f, () => InterstitialClosed?.Invoke());
@@ -405,11 +406,13 @@ public sealed class DesktopAdMediation : IAdMediation
         Showing = ad;
         ShowingSeconds = 0f;
         RewardEarned = false;
+        world.Cover(this);
     }
 
     private void AdvanceFullWindowAd(float realSeconds)
     {
-        if (Showing == FullWindowAd.None || paused)
+        // The client's own pause comes from the ad covering the game; only a paused host (minimised) stops the ad.
+        if (Showing == FullWindowAd.None || world.IsHostPaused)
         {
             return;
         }
