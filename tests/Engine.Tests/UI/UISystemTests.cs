@@ -56,18 +56,18 @@ public class UISystemTests
     public void A_canvas_given_a_higher_sort_order_after_it_was_enabled_draws_on_top_and_takes_the_press()
     {
         var scene = new UITestScene();
+        var screen = scene.World.CreateObject("Screen").AddComponent<Canvas>();
+        screen.SortOrder = 5;
+        var button = scene.AddButton("Button", ButtonCenter, ButtonSize, screen.Transform);
         var cover = scene.World.CreateObject("Full-window view").AddComponent<Canvas>();
         scene.AddElement("Backdrop", new Vector2(640f, 360f), new Vector2(1280f, 720f), cover.Transform).AddComponent<Image>();
         cover.SortOrder = 10;
-        var laterScreen = scene.World.CreateObject("Later screen").AddComponent<Canvas>();
-        laterScreen.SortOrder = 5;
-        var button = scene.AddButton("Button", ButtonCenter, ButtonSize, laterScreen.Transform);
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
         scene.Click(ButtonCenter);
 
-        Assert.Equal([scene.Canvas, laterScreen, cover], scene.World.UI.Canvases);
+        Assert.Equal([scene.Canvas, screen, cover], scene.World.UI.Canvases);
         Assert.Equal(0, clicks);
     }
 
