@@ -27,7 +27,9 @@ internal sealed class HostSession : IDisposable
     private readonly SceneRenderer scene;
     private readonly UIRenderer ui;
     private readonly AudioOutput audio = new();
-    private readonly PointerFeed pointer = new();
+    private readonly X11ButtonEvents? buttonEvents = X11ButtonEvents.TryOpen();
+    private readonly List<bool> streamEdges = [];
+    private readonly PointerFeed pointer;
     private bool focused = true;
     private bool minimized;
 
@@ -35,6 +37,7 @@ internal sealed class HostSession : IDisposable
     {
         this.world = world;
         this.options = options;
+        pointer = new PointerFeed { EdgesFromEventStream = buttonEvents is not null };
         scene = new SceneRenderer(shaders);
         ui = new UIRenderer(shaders, fonts);
     }
@@ -82,6 +85,7 @@ internal sealed class HostSession : IDisposable
         fonts.Dispose();
         shaders.Dispose();
         audio.Dispose();
+        buttonEvents?.Dispose();
     }
 
     private static CanvasViewport Viewport() => CanvasViewport.ForWindow(GetScreenWidth(), GetScreenHeight());
@@ -90,7 +94,7 @@ internal sealed class HostSession : IDisposable
     private void WaitForNextFrame(Stopwatch clock, double frameStart)
     {
         // The poll inside the end of drawing is sampled first, so none of its edges is lost.
-        pointer.Collect(SamplePointer());
+        CollectPointer();
         var rate = options.Uncapped ? 0 : world.Time.TargetFrameRate;
         if (rate <= 0)
         {
@@ -128,7 +132,25 @@ internal sealed class HostSession : IDisposable
     private void PollPointer()
     {
         PollInputEvents();
+        CollectPointer();
+    }
+
+    /// <summary>Keeps the mouse as the last poll left it, and the button edges the event stream brought since.</summary>
+    private void CollectPointer()
+    {
         pointer.Collect(SamplePointer());
+        if (buttonEvents is null)
+        {
+            return;
+        }
+        streamEdges.Clear();
+        buttonEvents.Read(streamEdges);
+        if (!IsCursorOnScreen())
+        {
+            // A press elsewhere on the screen is not ours; a release anywhere ends a press that began here.
+            streamEdges.RemoveAll(static pressed => pressed);
+        }
+        pointer.CollectEdges(streamEdges);
     }
 
     /// <summary>The mouse as the last poll of the window's events left it.</summary>

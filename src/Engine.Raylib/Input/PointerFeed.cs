@@ -26,6 +26,12 @@ internal sealed class PointerFeed
     private bool sampled;
     private bool skipNextDelta = true;
 
+    /// <summary>
+    /// The edges come from the window system's own event stream (<see cref="CollectEdges"/>), which sees every
+    /// press and release, rather than from the samples' before-and-after flags.
+    /// </summary>
+    public bool EdgesFromEventStream { get; init; }
+
     /// <summary>The next motion is a jump (focus came back); it is not reported as a drag.</summary>
     public void SkipNextDelta() => skipNextDelta = true;
 
@@ -36,6 +42,10 @@ internal sealed class PointerFeed
         delta += sample.Delta;
         held = sample.Held;
         sampled = true;
+        if (EdgesFromEventStream)
+        {
+            return;
+        }
         if (sample.Pressed)
         {
             edges.Add((true, sample.Position));
@@ -44,6 +54,16 @@ internal sealed class PointerFeed
         {
             edges.Add((false, sample.Position));
         }
+    }
+
+    /// <summary>Keeps edges read from the event stream (true: pressed), at the pointer's last sampled position.</summary>
+    public void CollectEdges(List<bool> pressed)
+    {
+        foreach (var edge in pressed)
+        {
+            edges.Add((edge, position));
+        }
+        sampled |= pressed.Count > 0;
     }
 
     /// <summary>Hands everything collected since the last frame to the engine, edges in order, then forgets it.</summary>
@@ -66,7 +86,7 @@ internal sealed class PointerFeed
             }
         }
         input.MovePointer(viewport.WindowToCanvas(position));
-        if (!held && input.PointerHeld)
+        if (!EdgesFromEventStream && !held && input.PointerHeld)
         {
             // The release came while the window did not see it (focus elsewhere): the button is up all the same.
             input.ReleasePointer();

@@ -79,6 +79,32 @@ public class PointerFeedTests
     }
 
     [Fact]
+    public void Edges_from_the_event_stream_give_a_click_the_polled_state_cancelled_out()
+    {
+        var world = new World(seed: 1);
+        var feed = new PointerFeed { EdgesFromEventStream = true };
+        var edges = new List<PointerEdge>();
+        feed.Collect(At(0f, 0f, pressed: true, held: true));
+        feed.Feed(world.Input, Window);
+        world.Tick(1f / 60f);
+        Assert.False(world.Input.PointerPressed);
+
+        feed.Collect(At(640f, 360f, released: true));
+        feed.CollectEdges([true, false]);
+        feed.Feed(world.Input, Window);
+        world.Tick(1f / 60f);
+        world.Input.GetPointerEdges(edges);
+
+        Assert.Equal([(true, new Vector2(640f, 360f)), (false, new Vector2(640f, 360f))], edges.Select(e => (e.Pressed, e.Position)));
+
+        feed.CollectEdges([true]);
+        feed.Collect(At(640f, 360f));
+        feed.Feed(world.Input, Window);
+        world.Tick(1f / 60f);
+        Assert.True(world.Input.PointerHeld);
+    }
+
+    [Fact]
     public void A_release_the_window_did_not_see_is_repaired()
     {
         var world = new World(seed: 1);
