@@ -20,6 +20,9 @@ internal sealed class HostSession : IDisposable
     /// <summary>How long the wait for the next frame sleeps between two polls of the window's events.</summary>
     private const int PollIntervalMilliseconds = 1;
 
+    /// <summary>Closer than this to the next frame the wait only yields, since a sleep can overshoot by a millisecond.</summary>
+    private const double SpinSeconds = 0.002;
+
     private readonly World world;
     private readonly HostOptions options;
     private readonly ShaderSet shaders = new();
@@ -101,9 +104,16 @@ internal sealed class HostSession : IDisposable
             return;
         }
         var due = frameStart + (1.0 / rate);
-        while (clock.Elapsed.TotalSeconds < due)
+        for (var left = due - clock.Elapsed.TotalSeconds; left > 0; left = due - clock.Elapsed.TotalSeconds)
         {
-            Thread.Sleep(PollIntervalMilliseconds);
+            if (left > SpinSeconds)
+            {
+                Thread.Sleep(PollIntervalMilliseconds);
+            }
+            else
+            {
+                Thread.Yield();
+            }
             PollPointer();
         }
     }
