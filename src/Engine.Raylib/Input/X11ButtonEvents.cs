@@ -32,15 +32,19 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         this.extensionOpcode = extensionOpcode;
     }
 
-    /// <summary>Opens the connection and asks for the raw button events of every pointer; null when it cannot.</summary>
-    public static X11ButtonEvents? TryOpen()
+    /// <summary>
+    /// Opens a connection to the display (by default the one DISPLAY names) and asks for the raw button events of
+    /// every pointer; null when it cannot.
+    /// </summary>
+    public static X11ButtonEvents? TryOpen(string? displayName = null)
     {
-        if (OperatingSystem.IsWindows() || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }
+        displayName ??= Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(displayName)
             || !NativeLibrary.TryLoad(X11, out _) || !NativeLibrary.TryLoad(XInput, out _))
         {
             return null;
         }
-        var display = OpenDisplay(IntPtr.Zero);
+        var display = OpenDisplay(displayName);
         if (display == IntPtr.Zero)
         {
             return null;
@@ -98,8 +102,8 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         public byte* Mask;
     }
 
-    [LibraryImport(X11, EntryPoint = "XOpenDisplay")]
-    private static partial IntPtr OpenDisplay(IntPtr name);
+    [LibraryImport(X11, EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr OpenDisplay(string name);
 
     [LibraryImport(X11, EntryPoint = "XCloseDisplay")]
     private static partial int CloseDisplay(IntPtr display);
