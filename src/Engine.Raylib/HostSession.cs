@@ -13,7 +13,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// One open window running a world: input in, a tick, sound out, then the scene and the UI drawn. The session
 /// keeps the frame rate itself and polls the window's events several times a frame (after the tick, after the
-/// scene is drawn, and about every millisecond while it waits for the next frame), so quick clicks are not lost.
+/// scene is drawn, and about every millisecond while it waits for the next frame). Button edges come from the X
+/// server's raw event stream where there is one, else from the polls, so quick clicks are not lost.
 /// </summary>
 internal sealed class HostSession : IDisposable
 {
