@@ -2,12 +2,15 @@ using System.Collections;
 using Engine.Logging;
 using Engine.Routines;
 using OrvexSDK.Modules;
+using OrvexSDK.Networld;
 
 namespace Game.Scripts;
 
 public sealed partial class OrvexsHelper
 {
-    private const float LoginRetrySeconds = 1f;
+    /// <summary>Login attempts 1 s of game time apart; how many is the caller's count.</summary>
+    private static readonly RetryPolicy LoginRetry = new(
+        RetryPolicy.Unlimited, Timeout.InfiniteTimeSpan, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
 
     /// <summary>
     /// Logs in until it succeeds: c &gt; 0 allows c attempts, 0 one, a negative c any number while no account is
@@ -17,7 +20,7 @@ public sealed partial class OrvexsHelper
     {
         Log.Info(nameof(LoginRepeatRoutine));
         ShowLoading(LoginText);
-        var retryPause = new WaitGameSeconds(LoginRetrySeconds);
+        var retryPause = new WaitGameSeconds((float)LoginRetry.DelayBefore(1, World.Random).TotalSeconds);
         while (true)
         {
             var login = Start(OrvexSupport.LoginAsync);

@@ -11,6 +11,9 @@ public static class OrvexLoginSupport
     /// <summary>The failure text of a login or reload whose user record cannot be read completely.</summary>
     public const string InvalidUserRecord = "Invalid user record";
 
+    /// <summary>The failure text of a login whose reply carries a token that cannot travel in a header.</summary>
+    public const string InvalidAccessToken = "Invalid access token";
+
     private static OrvexUser? _userInfo;
 
     /// <summary>Which ad mode the login announces.</summary>
@@ -62,6 +65,11 @@ public static class OrvexLoginSupport
         {
             Log.Error(InvalidUserRecord);
             return OrvexResultRequest.CreateResultFail(InvalidUserRecord);
+        }
+        if (!BearerToken.IsHeaderValue(token))
+        {
+            Log.Error(InvalidAccessToken + ": it holds characters a header cannot carry.");
+            return OrvexResultRequest.CreateResultFail(InvalidAccessToken);
         }
         OrvexHttpSupport.Token = token;
         MakeCurrent(new OrvexUser(record));

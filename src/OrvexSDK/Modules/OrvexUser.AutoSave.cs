@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Logging;
+using OrvexSDK.Networld;
 
 namespace OrvexSDK.Modules;
 
@@ -8,7 +9,10 @@ public sealed partial class OrvexUser
 {
     private const string DataNotSaveKey = "+++DataNotSave";
     private const float AutoSaveDelaySeconds = 10f;
-    private const float MaximumRetryDelaySeconds = 300f;
+
+    /// <summary>A failed full save is tried again after 10 s, doubling up to 5 min, for as long as the record is current.</summary>
+    private static readonly RetryPolicy SaveRetry = new(
+        RetryPolicy.Unlimited, Timeout.InfiniteTimeSpan, TimeSpan.FromSeconds(AutoSaveDelaySeconds), TimeSpan.FromMinutes(5));
 
     /// <summary>Worlds in which an account record has been built; the first one of a run recovers the mirror.</summary>
     private static readonly ConditionalWeakTable<World, object> WorldsWithAccount = [];
@@ -97,7 +101,7 @@ public sealed partial class OrvexUser
         isRunAutoSave = true;
         SetNotSavedFlag(1);
         var delay = firstDelaySeconds;
-        var retryDelay = AutoSaveDelaySeconds;
+        var failures = 0;
         var cancellation = autoSaveCancellation.Token;
         try
         {
@@ -130,13 +134,12 @@ public sealed partial class OrvexUser
                 if (result.isSuccess)
                 {
                     delay = AutoSaveDelaySeconds;
-                    retryDelay = AutoSaveDelaySeconds;
+                    failures = 0;
                 }
                 else
                 {
-                    Log.Warning($"The full save failed; the next try is in {retryDelay:0} s.");
-                    delay = retryDelay;
-                    retryDelay = Math.Min(retryDelay * 2f, MaximumRetryDelaySeconds);
+                    delay = (float)SaveRetry.DelayBefore(++failures, world.Random).TotalSeconds;
+                    Log.Warning($"The full save failed; the next try is in {delay:0} s.");
                 }
             }
         }

@@ -19,7 +19,6 @@ public sealed partial class OrvexUser
     private const string HightRecordMirrorKey = "+++HightRecord";
     private const string GameDataMirrorKey = "+++GameData";
 
-    private static readonly JsonSerializerOptions ConfigJson = new() { IncludeFields = true };
     private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
 
     private readonly World world;
@@ -175,7 +174,7 @@ public sealed partial class OrvexUser
             {
                 throw new InvalidOperationException("The account has no game configuration.");
             }
-            return gameConfig.TryGetPropertyValue(key, out var member) ? member.Deserialize<T>(ConfigJson)! : default!;
+            return gameConfig.TryGetPropertyValue(key, out var member) ? member.Deserialize<T>(TypedJson.Options)! : default!;
         }
         catch (Exception exception)
         {
@@ -193,7 +192,7 @@ public sealed partial class OrvexUser
             {
                 throw new InvalidOperationException("The account has no game configuration.");
             }
-            return gameConfig.Deserialize<T>(ConfigJson)!;
+            return gameConfig.Deserialize<T>(TypedJson.Options)!;
         }
         catch (Exception exception)
         {

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace OrvexSDK.Modules;
@@ -32,7 +33,7 @@ internal sealed class UserRecord
     public AdsMobKey? adMob;
     public string gameData = string.Empty;
 
-    /// <summary>Reads every member; a value of the wrong type fails the whole read.</summary>
+    /// <summary>Reads every member by the typed conversion; a value that does not convert fails the whole read.</summary>
     public static UserRecord Read(JsonObject data)
     {
         var record = new UserRecord
@@ -55,7 +56,7 @@ internal sealed class UserRecord
         };
         if (data.TryGetPropertyValue("productIds", out var products))
         {
-            record.productIds = products?.AsArray().Select(p => p?.GetValue<string>() ?? string.Empty).ToArray();
+            record.productIds = products?.AsArray().Select(p => p?.Deserialize<string>(TypedJson.Options) ?? string.Empty).ToArray();
         }
         if (Member(data, "ironSource") is { } ironSource)
         {
@@ -125,13 +126,13 @@ internal sealed class UserRecord
         }
     }
 
-    private static string? Text(JsonObject data, string key) => data[key]?.GetValue<string>();
+    private static string? Text(JsonObject data, string key) => data[key]?.Deserialize<string>(TypedJson.Options);
 
     private static int Integer(JsonObject data, string key) =>
-        data.TryGetPropertyValue(key, out var node) ? Required(node, key).GetValue<int>() : 0;
+        data.TryGetPropertyValue(key, out var node) ? Required(node, key).Deserialize<int>(TypedJson.Options) : 0;
 
     private static bool Flag(JsonObject data, string key) =>
-        data.TryGetPropertyValue(key, out var node) && Required(node, key).GetValue<bool>();
+        data.TryGetPropertyValue(key, out var node) && Required(node, key).Deserialize<bool>(TypedJson.Options);
 
     private static JsonObject? Config(JsonObject data) => data["gameConfig"]?.AsObject().DeepClone().AsObject();
 
