@@ -76,19 +76,22 @@ public sealed partial class OrvexsHelper
         yield return ApplySaveFileRoutine(null, null);
     }
 
-    /// <summary>Uploads the whole save file as the account's game data; a failed upload marks the file as not uploaded.</summary>
+    /// <summary>
+    /// Uploads the whole save file as the account's game data. The file is marked as not uploaded before the upload
+    /// starts and the mark is cleared only after it succeeded, so a run killed mid-upload keeps its newer local file.
+    /// </summary>
     public IEnumerator ApplySaveFileRoutine(Action? successCallback, Action? failCallback)
     {
         Log.Info(nameof(ApplySaveFileRoutine));
         ShowLoading(SaveDataText);
         var text = OrvexsHelperSaveFile.ReadForUpload(World.SaveGame);
+        OrvexsHelperSaveFile.SetNotUploaded(World, true);
         var upload = Start(() => RequireUser().SaveDataAsync(text));
         yield return OrvexsHelperTasks.NextFrameThenUntilEnded(upload);
         HideLoading();
-        var succeeded = OrvexsHelperTasks.Succeeded(upload, static r => r.isSuccess, "The save-file upload");
-        OrvexsHelperSaveFile.SetNotUploaded(World, !succeeded);
-        if (succeeded)
+        if (OrvexsHelperTasks.Succeeded(upload, static r => r.isSuccess, "The save-file upload"))
         {
+            OrvexsHelperSaveFile.SetNotUploaded(World, false);
             Log.Info(SaveSuccess);
             successCallback?.Invoke();
         }

@@ -113,7 +113,7 @@ public static class OrvexLoginSupport
         }
         if (_userInfo is { } current)
         {
-            current.Apply(record);
+            current.Reload(record);
             IsLoggeds = true;
         }
         else
@@ -150,7 +150,7 @@ public static class OrvexLoginSupport
         var previous = _userInfo;
         _userInfo = user;
         IsLoggeds = true;
-        previous?.CancelAutoSave();
+        previous?.ReplaceWith(user);
         Callbacks.Raise(UserReplaced, user);
     }
 }

@@ -21,6 +21,7 @@ public sealed partial class OrvexUser
     private bool isRunAutoSave;
     private bool isSaving;
     private bool changedWhileSaving;
+    private OrvexUser? replacedBy;
 
     /// <summary>True while a full save is armed or on its way.</summary>
     internal bool IsAutoSavePending => isRunAutoSave;
@@ -30,6 +31,13 @@ public sealed partial class OrvexUser
     {
         autoSaveCancellation.Cancel();
         isRunAutoSave = false;
+    }
+
+    /// <summary>Retires this record for the one a login made current: its saves stop and later replies go there.</summary>
+    internal void ReplaceWith(OrvexUser successor)
+    {
+        CancelAutoSave();
+        replacedBy = successor;
     }
 
     /// <summary>Arms one full save 10 s of game time from now, unless one is armed; a change during a save arms the next.</summary>
@@ -51,11 +59,11 @@ public sealed partial class OrvexUser
     /// them and saves at once; a later record (a re-login in the same run) takes them over and arms a save of its
     /// own, so a change kept locally after a failed request survives the confirming login.
     /// </summary>
-    private void StartRecovery()
+    private void FixDataNotSaved()
     {
         var isFirstOfRun = !WorldsWithAccount.TryGetValue(world, out _);
         WorldsWithAccount.AddOrUpdate(world, new object());
-        if (world.Preferences.GetInt(DataNotSaveKey) != 1)
+        if (!HasUnsavedMirror())
         {
             return;
         }
@@ -70,6 +78,23 @@ public sealed partial class OrvexUser
             AutoSave();
         }
     }
+
+    /// <summary>
+    /// Reloads the record in place from a user record. Values kept locally but not yet saved win over the
+    /// backend's, as on a re-login, and stay armed for the auto-save; then <see cref="onReLoadUser"/> is raised.
+    /// </summary>
+    internal void Reload(UserRecord record)
+    {
+        SetFields(record);
+        if (HasUnsavedMirror())
+        {
+            RestoreMirror();
+            AutoSave();
+        }
+        Callbacks.Raise(onReLoadUser);
+    }
+
+    private bool HasUnsavedMirror() => world.Preferences.GetInt(DataNotSaveKey) == 1;
 
     private void RestoreMirror()
     {

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -31,6 +30,7 @@ internal sealed class UserRecord
     public TapJoyKey? tapJoy;
     public FyberKey? fyber;
     public AdsMobKey? adMob;
+    /// <summary>The game data in its travelling form (Base64); the account record decodes it.</summary>
     public string gameData = string.Empty;
 
     /// <summary>Reads every member by the typed conversion; a value that does not convert fails the whole read.</summary>
@@ -86,7 +86,7 @@ internal sealed class UserRecord
                 nativeId = Text(adMob, "nativeId"),
             };
         }
-        record.gameData = FromBase64(Text(data, "gameData"));
+        record.gameData = Text(data, "gameData") ?? string.Empty;
         return record;
     }
 
@@ -102,27 +102,6 @@ internal sealed class UserRecord
         {
             problem = exception.Message;
             return null;
-        }
-    }
-
-    /// <summary>Game data as it travels: standard Base64 of the UTF-8 text.</summary>
-    public static string ToBase64(string? input) =>
-        string.IsNullOrEmpty(input) ? string.Empty : Convert.ToBase64String(Encoding.UTF8.GetBytes(input));
-
-    /// <summary>Game data from its travelling form; absent or not Base64 gives the empty text.</summary>
-    public static string FromBase64(string? base64Input)
-    {
-        if (string.IsNullOrEmpty(base64Input))
-        {
-            return string.Empty;
-        }
-        try
-        {
-            return Encoding.UTF8.GetString(Convert.FromBase64String(base64Input));
-        }
-        catch (FormatException)
-        {
-            return string.Empty;
         }
     }
 

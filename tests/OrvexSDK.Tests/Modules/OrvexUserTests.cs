@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json.Nodes;
 using OrvexSDK.Modules;
 using Xunit;
@@ -173,8 +172,14 @@ public sealed class OrvexUserTests : IDisposable
     }
 
     [Fact]
-    public void Game_data_travels_as_utf8_base64() =>
-        Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes("đủ")), UserRecord.ToBase64("đủ"));
+    public void Game_data_travels_as_utf8_base64()
+    {
+        var user = sdk.LogIn();
+
+        sdk.Run(() => user.SaveDataAsync("đủ"));
+
+        Assert.Equal("xJHhu6c=", JsonNode.Parse(sdk.Backend.RequestsTo(OrvexConstants.Http.SaveData).Single().Body)!["gameData"]!.GetValue<string>());
+    }
 
     private sealed class ConfigShape
     {
