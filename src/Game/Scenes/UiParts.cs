@@ -32,6 +32,16 @@ internal static class UiParts
         return node;
     }
 
+    /// <summary>An element that fills its parent with a colour and takes every press, so nothing under it can be touched.</summary>
+    public static GameObject Shade(Transform parent, string name, Color color)
+    {
+        var shade = Fill(parent, name);
+        var image = shade.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = true;
+        return shade;
+    }
+
     public static Image Image(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, string? sprite = null)
     {
         var image = Node(parent, name, anchor, position, size).AddComponent<Image>();

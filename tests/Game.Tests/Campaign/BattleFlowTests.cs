@@ -76,7 +76,7 @@ public sealed class BattleFlowTests
         Assert.Equal(1, director.SubLevel);
         Assert.Equal(0, run.User.LevelMapCurrent);
 
-        run.Button("TryAgainButton").Click();
+        run.Buttons.TryAgainButton.Click();
         run.PumpOrFail(() => GameMgr.isPlaying, "The try-again battle did not begin.");
 
         Assert.Equal(100f, run.Player.health);
@@ -132,7 +132,7 @@ public sealed class BattleFlowTests
         run.StartBattle();
         run.WinByTimeOut();
 
-        run.Button("NextTurnButton").Click();
+        run.Buttons.NextTurnButton.Click();
         run.PumpOrFail(() => run.Director.startUIGroup!.ActiveSelf, "The start menu did not come back.");
         run.RunFrames(90);
 
@@ -156,7 +156,7 @@ public sealed class BattleFlowTests
         var coins = run.User.Coin;
         run.Ads.Rewarded = () => Task.FromResult(new OrvexResutlAds { isSuccess = false });
 
-        run.Button("EndGameX2Button").Click();
+        run.Buttons.EndGameX2Button.Click();
         run.PumpOrFail(() => run.Director.endGameX2ButtonRoutine is null, "Double coins did not end.");
 
         Assert.Equal(coins + run.Director.turnSAOx2!.coinWin, run.User.Coin);

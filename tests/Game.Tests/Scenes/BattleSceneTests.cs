@@ -74,7 +74,7 @@ public class BattleSceneTests : IDisposable
         Assert.NotNull(director.playerMenu.GetComponent<Engine.Animation.Animator>());
         Assert.NotNull(director.playerMenuCamera);
         Assert.Equal(2, director.shopRewardGroup!.Transform.ChildCount);
-        Assert.Contains("StartButton", scene.Buttons.Keys);
+        Assert.Equal("StartButton", scene.Buttons.StartButton.Name);
         Assert.Equal(5, director.fenches.Count);
         Assert.Equal(3, director.allies.Count);
         Assert.NotNull(scene.Player.allyGunTower);
