@@ -43,6 +43,7 @@ internal sealed class HostSession : IDisposable
         {
             ApplyFrameRate();
             UpdateFocusAndPause();
+            world.UI.Viewport = CanvasViewport.ForWindow(GetScreenWidth(), GetScreenHeight());
             FeedPointer();
             world.Tick(GetFrameTime());
             audio.Update(world);

@@ -11,7 +11,7 @@ using UIText = Engine.UI.Text;
 
 namespace Engine.Raylib.UI;
 
-/// <summary>Draws the canvases over the scene, scaled from the reference frame to the window with letterboxing.</summary>
+/// <summary>Draws the canvases over the scene, scaled from the canvas to the window (the canvas has the window's shape).</summary>
 internal sealed class UIRenderer : IDisposable
 {
     private readonly ShaderSet shaders;

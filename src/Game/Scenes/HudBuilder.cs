@@ -115,7 +115,7 @@ internal static class HudBuilder
         var end = UiParts.Fill(canvas, "EndUIGroup");
         director.endUIGroup = end;
         var panel = UiParts.Panel(end.Transform, "EndPanel", UiParts.Center, Vector2.Zero, new Vector2(720f, 520f), Palette.Panel).Transform;
-        UiParts.Label(panel, "Title", UiParts.Top, new Vector2(0f, -45f), new Vector2(600f, 60f), "BATTLE OVER", 48f, TextAlignment.Center, Palette.Gold);
+        director.endTitleTMP = UiParts.Label(panel, "Title", UiParts.Top, new Vector2(0f, -45f), new Vector2(600f, 60f), GameMgr.VictoryTitle, 48f, TextAlignment.Center, Palette.Gold);
         UiParts.Image(panel, "Coin", UiParts.Top, new Vector2(-180f, -120f), new Vector2(40f, 40f), Palette.Gold, BuiltInSprites.Coin);
         director.endCoinCountTMP = UiParts.Label(panel, "Coins", UiParts.Top, new Vector2(-80f, -120f), new Vector2(160f, 44f), "0", 32f, TextAlignment.Left);
         UiParts.Label(panel, "KillsCaption", UiParts.Top, new Vector2(90f, -120f), new Vector2(100f, 44f), "KILLS", 26f);

@@ -40,6 +40,9 @@ public sealed partial class GameMgr
 
     public Text? clockTimeTMP;
 
+    /// <summary>The end screen's title: whether the battle was won or lost.</summary>
+    public Text? endTitleTMP;
+
     public Text? endCoinCountTMP;
 
     public Text? endKillCountTMP;

@@ -10,6 +10,12 @@ public sealed partial class GameMgr
     private const float SpawnToFightSeconds = 1f;
     private const float StopToEndScreenSeconds = 1f;
 
+    /// <summary>The end screen's title after a win.</summary>
+    public const string VictoryTitle = "VICTORY";
+
+    /// <summary>The end screen's title after a loss.</summary>
+    public const string DefeatTitle = "DEFEAT";
+
     private Routine? battleRoutine;
 
     /// <summary>Whether a battle routine runs, its payments and uploads included.</summary>
@@ -171,6 +177,7 @@ public sealed partial class GameMgr
         endUIGroup?.SetActive(true);
         // Double coins pays the last battle won since start-up; before the first win there is none to pay.
         endGameX2Button?.SetActive(won || turnSAOx2 is not null);
+        SetText(endTitleTMP, won ? VictoryTitle : DefeatTitle);
         SetText(endCoinCountTMP, NumberTexts.Of(CoinCache));
         SetText(endKillCountTMP, $"{totalTurnEnemy - totalEnemyRemain}/{totalTurnEnemy}");
         if (endHealthFillAmount is not null)
