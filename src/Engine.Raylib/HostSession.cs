@@ -31,6 +31,7 @@ internal sealed class HostSession : IDisposable
         this.options = options;
         scene = new SceneRenderer(shaders);
         ui = new UIRenderer(shaders, fonts);
+        world.UI.TextMeasurer = new FontTextMeasurer(fonts);
     }
 
     /// <summary>Runs frames until the window closes or the frame limit is reached; false when the screenshot failed.</summary>

@@ -27,6 +27,9 @@ public sealed class UISystem : IWorldSystem
     /// <summary>The canvas's size and its scale to the window; the host sets it from the window every frame.</summary>
     public CanvasViewport Viewport { get; set; } = CanvasViewport.Reference;
 
+    /// <summary>How texts are measured for fitting into their boxes; the host sets the loaded font's measure.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = DejaVuSansMetrics.Instance;
+
     /// <summary>Appends every enabled image and text of the active canvases, back to front.</summary>
     public void CollectDrawItems(List<UIDrawItem> items)
     {

@@ -91,8 +91,6 @@ internal static class HudBuilder
         var start = UiParts.Fill(canvas, "StartUIGroup");
         director.startUIGroup = start;
         var s = start.Transform;
-        UiParts.Label(s, "Title", UiParts.Top, new Vector2(0f, -90f), new Vector2(900f, 90f), "HOLD THE WALL", 72f, TextAlignment.Center, Palette.Gold);
-        director.turnInfoTMP = UiParts.Label(s, "TurnInfo", UiParts.Top, new Vector2(0f, -165f), new Vector2(600f, 50f), "BATTLE 1/1", 40f);
         var health = UiParts.Image(s, "StartHealth", UiParts.TopLeft, new Vector2(160f, -40f), new Vector2(280f, 50f), Palette.Panel, BuiltInSprites.RoundedRect).Transform;
         UiParts.Image(health, "Heart", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(34f, 34f), Palette.ButtonRed, BuiltInSprites.Health);
         var fill = UiParts.Image(health, "HealthFill", new Vector2(0f, 0.5f), new Vector2(145f, 0f), new Vector2(200f, 22f), Palette.HealthGreen, BuiltInSprites.RoundedRect);
@@ -105,6 +103,9 @@ internal static class HudBuilder
         var menus = UiParts.Fill(s, "StartMenus");
         director.startMenus = menus;
         var m = menus.Transform;
+        // With the menus, so the lucky wheel's title, shown over the start screen, has the top to itself.
+        UiParts.Label(m, "Title", UiParts.Top, new Vector2(0f, -90f), new Vector2(900f, 90f), "HOLD THE WALL", 72f, TextAlignment.Center, Palette.Gold);
+        director.turnInfoTMP = UiParts.Label(m, "TurnInfo", UiParts.Top, new Vector2(0f, -165f), new Vector2(600f, 50f), "BATTLE 1/1", 40f);
         buttons["StartButton"] = UiParts.Button(m, "StartButton", UiParts.Bottom, new Vector2(0f, 170f), new Vector2(300f, 90f), Palette.ButtonGreen, "PLAY", 44f);
         buttons["ShopButton"] = UiParts.Button(m, "ShopButton", UiParts.BottomLeft, new Vector2(120f, 70f), new Vector2(180f, 70f), Palette.ButtonOrange, "SHOP");
         buttons["SettingButton"] = UiParts.Button(m, "SettingButton", UiParts.BottomRight, new Vector2(-120f, 70f), new Vector2(180f, 70f), Palette.ButtonBlue, "SETTINGS");
