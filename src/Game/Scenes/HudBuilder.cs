@@ -113,7 +113,7 @@ internal static class HudBuilder
 
     private static void BuildEndScreen(Transform canvas, GameMgr director, Dictionary<string, Button> buttons)
     {
-        var end = UiParts.Fill(canvas, "EndUIGroup");
+        var end = UiParts.DimmingScreen(canvas, "EndUIGroup");
         director.endUIGroup = end;
         var panel = UiParts.Panel(end.Transform, "EndPanel", UiParts.Center, Vector2.Zero, new Vector2(720f, 520f), Palette.Panel).Transform;
         director.endTitleTMP = UiParts.Label(panel, "Title", UiParts.Top, new Vector2(0f, -45f), new Vector2(600f, 60f), GameMgr.VictoryTitle, 48f, TextAlignment.Center, Palette.Gold);
@@ -149,7 +149,7 @@ internal static class HudBuilder
     /// <summary>The wheel screen: children 0 backdrop, 1 title, 2 the card slots, 3 the continue button.</summary>
     private static void BuildLuckyWheel(Transform canvas, GameMgr director, Dictionary<string, Button> buttons)
     {
-        var wheel = UiParts.Fill(canvas, "CardUIGroup");
+        var wheel = UiParts.DimmingScreen(canvas, "CardUIGroup");
         director.cardUIGroup = wheel;
         var w = wheel.Transform;
         var backdrop = UiParts.Fill(w, "Backdrop").AddComponent<Image>();
@@ -171,7 +171,7 @@ internal static class HudBuilder
 
     private static void BuildShop(Transform canvas, GameMgr director, Dictionary<string, Button> buttons)
     {
-        var shop = UiParts.Fill(canvas, "ShopUIGroup");
+        var shop = UiParts.DimmingScreen(canvas, "ShopUIGroup");
         director.shopUIGroup = shop;
         var panel = UiParts.Panel(shop.Transform, "ShopPanel", UiParts.Center, new Vector2(0f, -20f), new Vector2(1100f, 560f), Palette.Panel).Transform;
         UiParts.Label(panel, "Title", UiParts.Top, new Vector2(0f, -40f), new Vector2(400f, 60f), "SHOP", 48f, TextAlignment.Center, Palette.Gold);
@@ -228,7 +228,7 @@ internal static class HudBuilder
 
     private static void BuildSettings(Transform canvas, GameMgr director, Dictionary<string, Button> buttons)
     {
-        var settings = UiParts.Fill(canvas, "MenuSettingGroup");
+        var settings = UiParts.DimmingScreen(canvas, "MenuSettingGroup");
         director.menuSettingGroup = settings;
         var panel = UiParts.Panel(settings.Transform, "SettingsPanel", UiParts.Center, Vector2.Zero, new Vector2(460f, 300f), Palette.Panel).Transform;
         UiParts.Label(panel, "Title", UiParts.Top, new Vector2(0f, -45f), new Vector2(400f, 60f), "SETTINGS", 44f, TextAlignment.Center, Palette.Gold);
@@ -243,7 +243,7 @@ internal static class HudBuilder
 
     private static void BuildLoading(Transform canvas, GameMgr director)
     {
-        var loading = UiParts.Fill(canvas, "LoadingGroup");
+        var loading = UiParts.DimmingScreen(canvas, "LoadingGroup");
         director.loadingGroup = loading;
         var backdrop = loading.AddComponent<Image>();
         backdrop.Color = new Color(0.05f, 0.06f, 0.1f, 0.92f);

@@ -16,6 +16,12 @@ internal static class UiParts
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
+    /// <summary>
+    /// The draw layer of the screens that dim the game (end screen, lucky wheel, shop, settings, loading): above the
+    /// battle HUD and the start menu (layer 0) and above the no-internet notice, under the bridge's own pop-ups.
+    /// </summary>
+    public const int DimmingScreenSortOrder = 200;
+
     /// <summary>An element anchored at a point of its parent, at an offset, of a size.</summary>
     public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -30,6 +36,14 @@ internal static class UiParts
         var node = parent.GameObject.World.CreateObject(name, parent);
         node.AddComponent<RectTransform>().Stretch(margin);
         return node;
+    }
+
+    /// <summary>A screen that dims the game: it fills its parent and draws on the dimming screens' layer.</summary>
+    public static GameObject DimmingScreen(Transform parent, string name)
+    {
+        var screen = Fill(parent, name);
+        screen.AddComponent<Canvas>().SortOrder = DimmingScreenSortOrder;
+        return screen;
     }
 
     public static Image Image(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, string? sprite = null)
