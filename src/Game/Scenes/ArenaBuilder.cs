@@ -36,9 +36,12 @@ internal static class ArenaBuilder
     /// The ground reaches past the battle camera's far plane on every side, and a ring of hills closes the horizon
     /// all round, so no turn of the aim shows the world's edge.
     /// </summary>
-    public const float GroundHalfSize = 450f;
-    public const float HillRingRadius = 230f;
+    private const float GroundHalfSize = 450f;
+    private const float HillRingRadius = 230f;
     private const int HillCount = 28;
+
+    /// <summary>Each hill is this much longer than its share of the ring, so neighbours overlap at eye height.</summary>
+    private const float HillOverlap = 1.8f;
 
     private static readonly Color HillGreen = new(0.35f, 0.55f, 0.32f);
     private static readonly Color HillGreenDark = new(0.31f, 0.5f, 0.3f);
@@ -179,16 +182,16 @@ internal static class ArenaBuilder
     /// <summary>Overlapping hills all round the post, each long side facing it.</summary>
     private static void BuildHillRing(Transform scenery, GameRandom random)
     {
-        var hillLength = 2.2f * MathF.PI * HillRingRadius / HillCount;
+        var hillLength = HillOverlap * 2f * MathF.PI * HillRingRadius / HillCount;
         for (var i = 0; i < HillCount; i++)
         {
             var angle = 360f * i / HillCount;
             var radians = angle * MathF.PI / 180f;
             var radius = HillRingRadius + random.Range(-15f, 15f);
             var position = new Vector3(MathF.Sin(radians) * radius, -8f, PostZ + (MathF.Cos(radians) * radius));
-            var size = new Vector3(hillLength, random.Range(40f, 60f), 50f);
+            var size = new Vector3(hillLength, random.Range(50f, 70f), 50f);
             var shade = i % 2 == 0 ? HillGreen : HillGreenDark;
-            SceneParts.Shape(scenery, "Hill", MeshShape.Sphere, position, size, shade, new Vector3(0f, angle + 90f, 0f));
+            SceneParts.Shape(scenery, "Hill", MeshShape.Sphere, position, size, shade, new Vector3(0f, angle, 0f));
         }
     }
 }
