@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Plays battles under an X display in a window of one shape and saves a screenshot of each step: the start menu,
-# a battle looking ahead, turned to either aim limit and down at the walls, the won end screen, the lucky cards of
+# a battle looking ahead, turned to either aim limit and up over the hills, the won end screen, the lucky cards of
 # battle 2, and, in a second run that starts with 1 health, the lost end screen.
 # Usage: tools/scene-playthrough.sh DISPLAY WIDTH HEIGHT OUT_DIR PREFIX
 # Needs a Release build (dotnet build Game.sln -c Release) and an X server on DISPLAY large enough for the window
@@ -58,7 +58,7 @@ sleep 3.5
 shot battle
 drag 1400 0; shot battle-right      # turned to the right-hand limit
 drag -2800 0; shot battle-left      # and to the left-hand limit
-drag 1400 -200; shot battle-down    # back to the middle, looking down at the walls
+drag 1400 -200; shot battle-up      # back to the middle, looking up over the hills
 sleep 62                            # the battle clock runs out
 shot end-victory
 click 0.5 0.5 0 -195                # NEXT BATTLE

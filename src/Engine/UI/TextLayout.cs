@@ -9,6 +9,7 @@ public sealed class TextLayout
         LineWidths = lineWidths;
         FontSize = fontSize;
         Fits = fits;
+        Width = lineWidths.Count == 0 ? 0f : lineWidths.Max();
     }
 
     /// <summary>The lines, top to bottom: the text's own line breaks and those of the wrap.</summary>
@@ -24,7 +25,7 @@ public sealed class TextLayout
     public bool Fits { get; }
 
     /// <summary>The widest line.</summary>
-    public float Width => LineWidths.Count == 0 ? 0f : LineWidths.Max();
+    public float Width { get; }
 
     /// <summary>The height of the block of lines.</summary>
     public float Height => Lines.Count * FontSize;
