@@ -16,26 +16,21 @@ public sealed class Canvas : Component
     /// <summary>Height of the reference frame in canvas units; the canvas is never lower.</summary>
     public const float ReferenceHeight = 720f;
 
-    private int sortOrder;
-
     /// <summary>Width and height of the reference frame.</summary>
     public static Vector2 ReferenceSize => new(ReferenceWidth, ReferenceHeight);
 
-    /// <summary>Canvases draw in ascending sort order, then in the order they were enabled (or last re-ordered).</summary>
+    private int sortOrder;
+
+    /// <summary>Canvases draw in ascending sort order, then in the order they were enabled (or last re-sorted).</summary>
     public int SortOrder
     {
         get => sortOrder;
         set
         {
-            if (sortOrder == value)
-            {
-                return;
-            }
             sortOrder = value;
-            if (IsActiveAndEnabled)
+            if (IsEnabledInScene)
             {
-                World.UI.RemoveCanvas(this);
-                World.UI.AddCanvas(this);
+                World.UI.ResortCanvas(this);
             }
         }
     }
