@@ -44,6 +44,7 @@ internal sealed class HostSession : IDisposable
         pointer = new PointerFeed { EdgesFromEventStream = buttonEvents is not null };
         scene = new SceneRenderer(shaders);
         ui = new UIRenderer(shaders, fonts);
+        world.UI.TextMeasurer = new FontTextMeasurer(fonts);
     }
 
     /// <summary>Runs frames until the window closes or the frame limit is reached; false when the screenshot failed.</summary>
@@ -57,6 +58,7 @@ internal sealed class HostSession : IDisposable
         while (!WindowShouldClose())
         {
             UpdateFocusAndPause();
+            world.UI.Viewport = Viewport();
             pointer.Feed(world.Input, Viewport());
             world.Tick(frameSeconds);
             audio.Update(world);

@@ -30,7 +30,6 @@ internal static class HudBuilder
         var wheel = BuildLuckyWheel(canvas, director);
         var shop = ShopScreenBuilder.Build(canvas, director);
         var settings = SettingsPanelBuilder.Build(canvas, director);
-        // After the shop, whose money balance it is, and before the loading screen, which covers it.
         BuildMoneyCounter(canvas, director);
         BuildLoading(canvas, director);
         director.playUIGroup!.SetActive(false);
@@ -82,7 +81,8 @@ internal static class HudBuilder
     /// <summary>The money counter: the money label's parent, shown on every screen that shows money.</summary>
     private static void BuildMoneyCounter(Transform canvas, GameMgr director)
     {
-        var counter = UiParts.Image(canvas, "MoneyCounter", UiParts.TopRight, new Vector2(-90f, -40f), new Vector2(150f, 50f), Palette.Panel, BuiltInSprites.RoundedRect).Transform;
+        var layer = UiParts.Layer(canvas, "MoneyCounterLayer", UiParts.MoneyCounterSortOrder).Transform;
+        var counter = UiParts.Image(layer, "MoneyCounter", UiParts.TopRight, new Vector2(-90f, -40f), new Vector2(150f, 50f), Palette.Panel, BuiltInSprites.RoundedRect).Transform;
         UiParts.Image(counter, "MoneyIcon", new Vector2(0f, 0.5f), new Vector2(25f, 0f), new Vector2(30f, 30f), Palette.ButtonGreen, BuiltInSprites.Money);
         director.tapjoyCoinTMP = UiParts.Label(counter, "MoneyText", new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(100f, 40f), "0", 24f, TextAlignment.Left);
     }
@@ -93,8 +93,6 @@ internal static class HudBuilder
         var start = UiParts.Fill(canvas, "StartUIGroup");
         director.startUIGroup = start;
         var s = start.Transform;
-        UiParts.Label(s, "Title", UiParts.Top, new Vector2(0f, -90f), new Vector2(900f, 90f), "HOLD THE WALL", 72f, TextAlignment.Center, Palette.Gold);
-        director.turnInfoTMP = UiParts.Label(s, "TurnInfo", UiParts.Top, new Vector2(0f, -165f), new Vector2(600f, 50f), "BATTLE 1/1", 40f);
         var health = UiParts.Image(s, "StartHealth", UiParts.TopLeft, new Vector2(160f, -40f), new Vector2(280f, 50f), Palette.Panel, BuiltInSprites.RoundedRect).Transform;
         UiParts.Image(health, "Heart", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(34f, 34f), Palette.ButtonRed, BuiltInSprites.Health);
         var fill = UiParts.Image(health, "HealthFill", new Vector2(0f, 0.5f), new Vector2(145f, 0f), new Vector2(200f, 22f), Palette.HealthGreen, BuiltInSprites.RoundedRect);
@@ -107,6 +105,9 @@ internal static class HudBuilder
         var menus = UiParts.Fill(s, "StartMenus");
         director.startMenus = menus;
         var m = menus.Transform;
+        // With the menus, so the lucky wheel's title, shown over the start screen, has the top to itself.
+        UiParts.Label(m, "Title", UiParts.Top, new Vector2(0f, -90f), new Vector2(900f, 90f), "HOLD THE WALL", 72f, TextAlignment.Center, Palette.Gold);
+        director.turnInfoTMP = UiParts.Label(m, "TurnInfo", UiParts.Top, new Vector2(0f, -165f), new Vector2(600f, 50f), "BATTLE 1/1", 40f);
         var play = UiParts.Button(m, "StartButton", UiParts.Bottom, new Vector2(0f, 170f), new Vector2(300f, 90f), Palette.ButtonGreen, "PLAY", 44f);
         var shop = UiParts.Button(m, "ShopButton", UiParts.Bottom, new Vector2(-270f, 170f), new Vector2(180f, 70f), Palette.ButtonOrange, "SHOP");
         var setting = UiParts.Button(m, "SettingButton", UiParts.Bottom, new Vector2(270f, 170f), new Vector2(180f, 70f), Palette.ButtonBlue, "SETTINGS", 26f);
@@ -115,10 +116,10 @@ internal static class HudBuilder
 
     private static (Button X2, Button TryAgain, Button NextTurn) BuildEndScreen(Transform canvas, GameMgr director)
     {
-        var end = UiParts.Fill(canvas, "EndUIGroup");
+        var end = UiParts.DimmingScreen(canvas, "EndUIGroup");
         director.endUIGroup = end;
         var panel = UiParts.Panel(end.Transform, "EndPanel", UiParts.Center, Vector2.Zero, new Vector2(720f, 520f), Palette.Panel).Transform;
-        UiParts.Label(panel, "Title", UiParts.Top, new Vector2(0f, -45f), new Vector2(600f, 60f), "BATTLE OVER", 48f, TextAlignment.Center, Palette.Gold);
+        director.endTitleTMP = UiParts.Label(panel, "Title", UiParts.Top, new Vector2(0f, -45f), new Vector2(600f, 60f), GameMgr.VictoryTitle, 48f, TextAlignment.Center, Palette.Gold);
         UiParts.Image(panel, "Coin", UiParts.Top, new Vector2(-180f, -120f), new Vector2(40f, 40f), Palette.Gold, BuiltInSprites.Coin);
         director.endCoinCountTMP = UiParts.Label(panel, "Coins", UiParts.Top, new Vector2(-80f, -120f), new Vector2(160f, 44f), "0", 32f, TextAlignment.Left);
         UiParts.Label(panel, "KillsCaption", UiParts.Top, new Vector2(90f, -120f), new Vector2(100f, 44f), "KILLS", 26f);
@@ -149,7 +150,7 @@ internal static class HudBuilder
     /// <summary>The wheel screen: children 0 backdrop, 1 title, 2 the card slots, 3 the continue button.</summary>
     private static (Button Continue, Button[] Cards) BuildLuckyWheel(Transform canvas, GameMgr director)
     {
-        var wheel = UiParts.Fill(canvas, "CardUIGroup");
+        var wheel = UiParts.DimmingScreen(canvas, "CardUIGroup");
         director.cardUIGroup = wheel;
         var w = wheel.Transform;
         var backdrop = UiParts.Fill(w, "Backdrop").AddComponent<Image>();
@@ -173,7 +174,7 @@ internal static class HudBuilder
 
     private static void BuildLoading(Transform canvas, GameMgr director)
     {
-        var loading = UiParts.Fill(canvas, "LoadingGroup");
+        var loading = UiParts.DimmingScreen(canvas, "LoadingGroup", UiParts.LoadingScreenSortOrder);
         director.loadingGroup = loading;
         var backdrop = loading.AddComponent<Image>();
         backdrop.Color = new Color(0.05f, 0.06f, 0.1f, 0.92f);

@@ -19,7 +19,7 @@ internal static class SettingsPanelBuilder
 
     public static SettingsButtons Build(Transform canvas, GameMgr director)
     {
-        var settings = UiParts.Shade(canvas, "MenuSettingGroup", Shade);
+        var settings = UiParts.DimmingShade(canvas, "MenuSettingGroup", Shade);
         director.menuSettingGroup = settings;
         var panel = UiParts.Panel(settings.Transform, "SettingsPanel", UiParts.Center, PanelOffset, PanelSize, Palette.Panel).Transform;
         UiParts.Label(panel, "Title", UiParts.Top, new Vector2(0f, -45f), new Vector2(400f, 60f), "SETTINGS", 40f, TextAlignment.Center, Palette.Gold);

@@ -29,7 +29,7 @@ internal static class ShopScreenBuilder
 
     public static ShopScreenButtons Build(Transform canvas, GameMgr director)
     {
-        var shop = UiParts.Shade(canvas, "ShopUIGroup", Backdrop);
+        var shop = UiParts.DimmingShade(canvas, "ShopUIGroup", Backdrop);
         director.shopUIGroup = shop;
         var panel = UiParts.Panel(shop.Transform, "ShopPanel", UiParts.Center, PanelOffset, PanelSize, Palette.Panel).Transform;
         var close = BuildHeader(panel, director);

@@ -11,6 +11,15 @@ public sealed partial class GameMgr
     /// <summary>The end screen's campaign progress fill after each battle index; the screen's markers sit at these fills too.</summary>
     public static readonly IReadOnlyList<float> ProgressFillByBattle = [0.06f, 0.18f, 0.28f, 0.38f, 0.5f, 0.6f, 0.71f, 0.83f, 1f];
 
+    /// <summary>The end screen's title after a win.</summary>
+    public const string VictoryTitle = "VICTORY";
+
+    /// <summary>The end screen's title after a loss.</summary>
+    public const string DefeatTitle = "DEFEAT";
+
+    /// <summary>The end screen's title: whether the battle was won or lost.</summary>
+    public Text? endTitleTMP;
+
     public Text? endCoinCountTMP;
 
     public Text? endKillCountTMP;
@@ -55,6 +64,7 @@ public sealed partial class GameMgr
         endUIGroup?.SetActive(true);
         // Double coins pays the last battle won since start-up; before the first win there is none to pay.
         endGameX2Button?.SetActive(won || turnSAOx2 is not null);
+        SetText(endTitleTMP, won ? VictoryTitle : DefeatTitle);
         SetText(endCoinCountTMP, NumberTexts.Of(CoinCache));
         SetText(endKillCountTMP, $"{totalTurnEnemy - totalEnemyRemain}/{totalTurnEnemy}");
         if (endHealthFillAmount is not null)

@@ -27,6 +27,7 @@ public sealed class BattleFlowTests
         Assert.Equal(1, director.SubLevel);
         Assert.Contains("\"SubLevel\"", run.User.GetData());
         Assert.True(director.endUIGroup!.ActiveSelf);
+        Assert.Equal("VICTORY", director.endTitleTMP!.Value);
         Assert.True(director.endNextTurnButton!.ActiveSelf);
         Assert.False(director.endTryAgainButton!.ActiveSelf);
         Assert.True(director.endGameX2Button!.ActiveSelf);
@@ -69,6 +70,7 @@ public sealed class BattleFlowTests
         run.LoseByDeath();
 
         Assert.Equal(1f, director.PrefHealth);
+        Assert.Equal("DEFEAT", director.endTitleTMP!.Value);
         Assert.Equal(lossesBefore + 1, run.User.Lose);
         Assert.Contains("Count Lose Success", run.Logs.Messages);
         Assert.True(director.endTryAgainButton!.ActiveSelf);

@@ -70,7 +70,7 @@ public sealed class ShopLayoutTests : IDisposable
         Assert.False(Overlap(panel, Rect(helper.noInternetGroup!.Transform)));
         Assert.False(Overlap(panel, Rect(scene.Director.tapjoyCoinTMP!.Transform.Parent!)));
         Assert.True(panel.Y >= BottomBannerHeight);
-        Assert.True(Inside(panel, Canvas.ReferenceRect));
+        Assert.True(Inside(panel, CanvasViewport.Reference.Rect));
     }
 
     [Fact]
