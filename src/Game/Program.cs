@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Diagnostics;
+using Game.Benchmarks;
 using Game.Content;
 using Game.Scenes;
 using OrvexSDK.Modules;
@@ -23,6 +24,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [BattleBenchmarkCommand.Option, .. var benchmarkArguments])
+        {
+            return BattleBenchmarkCommand.Run(benchmarkArguments);
+        }
         if (!TryParse(args, out var options, out var benchDraw, out var uncapped))
         {
             Console.Error.WriteLine(Usage);

@@ -13,6 +13,7 @@ public sealed class UISystem : IWorldSystem
     private readonly World world;
     private readonly List<Canvas> canvases = [];
     private readonly List<UIDrawItem> hitItems = [];
+    private readonly List<PointerEdge> frameEdges = [];
     private Button? hoveredButton;
     private Button? pressedButton;
 
@@ -24,14 +25,21 @@ public sealed class UISystem : IWorldSystem
     /// <summary>The enabled canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>The canvas's size and its scale to the window; the host sets it from the window every frame.</summary>
+    public CanvasViewport Viewport { get; set; } = CanvasViewport.Reference;
+
+    /// <summary>How texts are measured for fitting into their boxes; the host sets the loaded font's measure.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = DejaVuSansMetrics.Instance;
+
     /// <summary>Appends every enabled image and text of the active canvases, back to front.</summary>
     public void CollectDrawItems(List<UIDrawItem> items)
     {
+        var root = UILayout.Root(Viewport.Rect);
         foreach (var canvas in canvases)
         {
             if (canvas.IsActiveAndEnabled)
             {
-                CollectNode(canvas.Transform, UILayout.Root, items);
+                CollectNode(canvas.Transform, root, items, isCanvasRoot: true);
             }
         }
     }
@@ -66,22 +74,36 @@ public sealed class UISystem : IWorldSystem
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
+    /// <summary>A canvas's sort order changed after it was enabled: it moves to its new place.</summary>
+    internal void ResortCanvas(Canvas canvas)
+    {
+        if (canvases.Remove(canvas))
+        {
+            AddCanvas(canvas);
+        }
+    }
+
+    /// <summary>Every press and release of the frame in order, each hit-tested where it happened; then the hover.</summary>
     private void UpdatePointer(InputState input)
     {
-        var hit = input.HasPointerPosition ? HitTest(input.PointerPosition) : null;
-        input.IsPointerOverUI = hit is not null;
-        SetHovered(hit?.GameObject.GetComponentInParent<Button>());
-        if (input.PointerPressed)
+        input.GetPointerEdges(frameEdges);
+        foreach (var edge in frameEdges)
         {
-            input.PressTakenByUI = hit is not null;
-            SetPressed(hoveredButton is { Interactable: true } ? hoveredButton : null);
-        }
-        if (input.PointerReleased)
-        {
+            var hit = HitTest(edge.Position);
+            SetHovered(hit?.GameObject.GetComponentInParent<Button>());
+            if (edge.Pressed)
+            {
+                input.PressTakenByUI = hit is not null;
+                SetPressed(hoveredButton is { Interactable: true } ? hoveredButton : null);
+                continue;
+            }
             var clicked = pressedButton is not null && ReferenceEquals(pressedButton, hoveredButton) ? pressedButton : null;
             SetPressed(null);
             clicked?.Click();
         }
+        var over = input.HasPointerPosition ? HitTest(input.PointerPosition) : null;
+        input.IsPointerOverUI = over is not null;
+        SetHovered(over?.GameObject.GetComponentInParent<Button>());
     }
 
     private void SetHovered(Button? button)
@@ -110,10 +132,15 @@ public sealed class UISystem : IWorldSystem
         }
     }
 
-    private static void CollectNode(Transform node, UILayout parentLayout, List<UIDrawItem> items)
+    private static void CollectNode(Transform node, UILayout parentLayout, List<UIDrawItem> items, bool isCanvasRoot = false)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
+        {
+            return;
+        }
+        // A canvas inside another's tree is a layer of its own, drawn in its own turn.
+        if (!isCanvasRoot && gameObject.GetComponent<Canvas>() is { Enabled: true })
         {
             return;
         }
