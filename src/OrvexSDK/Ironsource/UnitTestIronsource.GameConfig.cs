@@ -36,7 +36,7 @@ public sealed partial class UnitTestIronsource
         }
         catch (Exception exception)
         {
-            Log.Error(nameof(TestGameConfig) + " stopped: " + exception.Message);
+            Log.Error(nameof(UnitTestIronsource) + " stopped: " + exception.Message);
         }
     }
 

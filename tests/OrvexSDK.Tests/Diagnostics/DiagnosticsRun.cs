@@ -101,6 +101,13 @@ internal sealed class DiagnosticsRun : PlatformClientRun
         return 0;
     });
 
+    /// <summary>Presses a button: runs its operation on the main thread, as a click inside a frame does.</summary>
+    public void Press(Action button) => World.RunOnMainThread(() =>
+    {
+        button();
+        return 0;
+    });
+
     /// <summary>Runs frames until count scripted runs have ended, by their last step or by an error.</summary>
     public void RunUntilScriptsEnded(int count = 1) =>
         Xunit.Assert.True(RunFramesUntil(() => EndedRuns() >= count), "The scripted run did not end:\n" + string.Join('\n', Messages));
