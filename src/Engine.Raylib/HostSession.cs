@@ -15,6 +15,7 @@ internal sealed class HostSession : IDisposable
 {
     private readonly World world;
     private readonly HostOptions options;
+    private readonly CloseSignals closeSignals;
     private readonly ShaderSet shaders = new();
     private readonly FontSet fonts = new();
     private readonly SceneRenderer scene;
@@ -25,21 +26,22 @@ internal sealed class HostSession : IDisposable
     private bool minimized;
     private int appliedFrameRate = -1;
 
-    public HostSession(World world, HostOptions options)
+    public HostSession(World world, HostOptions options, CloseSignals closeSignals)
     {
         this.world = world;
         this.options = options;
+        this.closeSignals = closeSignals;
         scene = new SceneRenderer(shaders);
         ui = new UIRenderer(shaders, fonts);
     }
 
-    /// <summary>Runs frames until the window closes or the frame limit is reached; false when the screenshot failed.</summary>
+    /// <summary>Runs frames until the window is closed (or a signal asks so) or the frame limit is reached; false when the screenshot failed.</summary>
     public bool Run()
     {
         var frames = 0;
         var clock = Stopwatch.StartNew();
         var lastFrameEnd = clock.Elapsed.TotalSeconds;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !closeSignals.Requested)
         {
             ApplyFrameRate();
             UpdateFocusAndPause();
