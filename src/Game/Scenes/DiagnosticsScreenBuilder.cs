@@ -33,7 +33,6 @@ public static class DiagnosticsScreenBuilder
     private const float HeadingHeight = 30f;
     private const float ButtonGap = 8f;
     private const int ButtonPanelColumns = 4;
-    private const int ConsoleSortOrder = 1000;
 
     private static readonly Vector2 ButtonSize = new(146f, 36f);
     private static readonly Rect ScriptPanel = new(Margin, 330f, 220f, PanelTop - 330f);
@@ -61,7 +60,7 @@ public static class DiagnosticsScreenBuilder
         BuildButtonPanel(canvas.Transform, buttons);
         BuildPanel(canvas.Transform, nameof(OrvexTapjoyTest), TapjoyPanel, [("Login", tapjoy.Login), ("ShowOfferWall", tapjoy.ShowOfferWall)], columns: 2);
         BuildPanel(canvas.Transform, nameof(OrvexFyberTest), FyberPanel, [("Show", fyber.Show)], columns: 2);
-        BuildConsole(world, canvas.Transform);
+        BuildConsole(canvas.Transform);
         return script;
     }
 
@@ -104,13 +103,15 @@ public static class DiagnosticsScreenBuilder
         return panel;
     }
 
-    /// <summary>The log console: its lines panel is the only text under its object, so the console finds it.</summary>
-    private static void BuildConsole(World world, Transform canvas)
+    /// <summary>
+    /// The log console, on the screen's own canvas so that the sample ads stay above it; its lines panel is the
+    /// only text under its object, so the console finds it.
+    /// </summary>
+    private static void BuildConsole(Transform canvas)
     {
         UiParts.Label(canvas, "Console heading", UiParts.BottomLeft, new Vector2(640f, ConsolePanel.Top + 12f),
             new Vector2(ConsolePanel.Width, 20f), "Log", HeadingFontSize, color: Palette.Gold);
-        var console = world.CreateObject("Diagnostics console");
-        console.AddComponent<Canvas>().SortOrder = ConsoleSortOrder;
+        var console = UiParts.Fill(canvas, "Diagnostics console");
         var panel = UiParts.Image(console.Transform, "Panel", UiParts.BottomLeft, ConsolePanel.Center, ConsolePanel.Size, ConsoleBackground);
         var lines = UiParts.Fill(panel.Transform, "Lines", Margin).AddComponent<Text>();
         lines.FontSize = ConsoleFontSize;
