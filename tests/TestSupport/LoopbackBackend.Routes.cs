@@ -20,6 +20,9 @@ public sealed partial class LoopbackBackend
     /// <summary>Coins the reward receipt reports as credited.</summary>
     public int RewardCoins { get; set; } = 1;
 
+    /// <summary>Turns each token a login issues into the one the reply carries (a test's odd token); null keeps it.</summary>
+    public Func<string, string>? IssueTokenAs { get; set; }
+
     /// <summary>Sets up accounts as they are created at their first login.</summary>
     public Action<BackendAccount>? OnAccountCreated { get; set; }
 
@@ -152,7 +155,8 @@ public sealed partial class LoopbackBackend
         var deviceId = body["deviceId"]?.GetValue<string>() ?? throw new FormatException("The login has no deviceId.");
         var account = FindOrCreate(deviceId, body["adsId"]?.GetValue<string>(), body["gamePackageId"]?.GetValue<string>());
         issuedTokens++;
-        account.Token = MakeToken(DateTimeOffset.UtcNow.Add(TokenLifetime).ToUnixTimeSeconds(), account.Id + "-" + issuedTokens);
+        var token = MakeToken(DateTimeOffset.UtcNow.Add(TokenLifetime).ToUnixTimeSeconds(), account.Id + "-" + issuedTokens);
+        account.Token = IssueTokenAs?.Invoke(token) ?? token;
         return Envelope(UserRecord(account, account.Token), true, "LOGIN_SUCCESS", "Login success ");
     }
 

@@ -19,6 +19,7 @@ public sealed partial class LoopbackBackend : IDisposable
     private readonly object gate = new();
     private readonly List<RecordedRequest> requests = [];
     private readonly List<FaultRule> faults = [];
+    private readonly List<(string Path, ScriptedReply Reply)> scripted = [];
     private int connectionCount;
 
     public LoopbackBackend()
@@ -65,6 +66,15 @@ public sealed partial class LoopbackBackend : IDisposable
         lock (gate)
         {
             faults.Add(new FaultRule(path, method, fault) { Remaining = times });
+        }
+    }
+
+    /// <summary>Answers the next request to path with the scripted reply (once per call, in call order).</summary>
+    public void InjectReply(string path, ScriptedReply reply)
+    {
+        lock (gate)
+        {
+            scripted.Add((path, reply));
         }
     }
 
@@ -129,6 +139,15 @@ public sealed partial class LoopbackBackend : IDisposable
                     {
                         requests.Add(request);
                     }
+                    if (TakeScripted(request) is { } reply)
+                    {
+                        await WriteResponse(stream, reply.Status, reply.Body, reply.Headers, reply.WithoutLength);
+                        if (reply.WithoutLength)
+                        {
+                            return;
+                        }
+                        continue;
+                    }
                     var fault = TakeFault(request);
                     if (fault == BackendFault.CloseConnection)
                     {
@@ -157,6 +176,21 @@ public sealed partial class LoopbackBackend : IDisposable
             {
                 // The client went away or the server stops: the connection simply ends.
             }
+        }
+    }
+
+    private ScriptedReply? TakeScripted(RecordedRequest request)
+    {
+        lock (gate)
+        {
+            var index = scripted.FindIndex(s => s.Path == request.Path);
+            if (index < 0)
+            {
+                return null;
+            }
+            var reply = scripted[index].Reply;
+            scripted.RemoveAt(index);
+            return reply;
         }
     }
 
@@ -220,13 +254,19 @@ public sealed partial class LoopbackBackend : IDisposable
         }
     }
 
-    private static async Task WriteResponse(NetworkStream stream, int status, byte[] body)
+    private static async Task WriteResponse(
+        NetworkStream stream, int status, byte[] body, IReadOnlyDictionary<string, string>? headers = null, bool withoutLength = false)
     {
-        var head = Encoding.ASCII.GetBytes(
-            $"HTTP/1.1 {status} {ReasonPhrase(status)}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\n\r\n");
-        var response = new byte[head.Length + body.Length];
-        head.CopyTo(response, 0);
-        body.CopyTo(response, head.Length);
+        var head = new StringBuilder($"HTTP/1.1 {status} {ReasonPhrase(status)}\r\nContent-Type: application/json\r\n");
+        head.Append(withoutLength ? "Connection: close\r\n" : $"Content-Length: {body.Length}\r\n");
+        foreach (var (name, value) in headers ?? new Dictionary<string, string>())
+        {
+            head.Append(name).Append(": ").Append(value).Append("\r\n");
+        }
+        var headBytes = Encoding.ASCII.GetBytes(head.Append("\r\n").ToString());
+        var response = new byte[headBytes.Length + body.Length];
+        headBytes.CopyTo(response, 0);
+        body.CopyTo(response, headBytes.Length);
         await stream.WriteAsync(response);
     }
 
@@ -235,6 +275,8 @@ public sealed partial class LoopbackBackend : IDisposable
         200 => "OK",
         400 => "Bad Request",
         401 => "Unauthorized",
+        307 => "Temporary Redirect",
+        308 => "Permanent Redirect",
         404 => "Not Found",
         500 => "Internal Server Error",
         _ => "Status",

@@ -7,6 +7,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Above this speed into a surface a body bounces; below it, it settles.</summary>
     private const float BounceThreshold = 1f;
 
+    /// <summary>
+    /// A pair that closed in by more than this share of the thinner one's half-thickness in one step is swept: a move
+    /// that long may have carried one through the other between two steps.
+    /// </summary>
+    private const float SweepMoveShare = 0.5f;
+
+    /// <summary>Share of a body's spin a contact takes away per unit of friction: rough ground stops a roll, ice does not.</summary>
+    private const float SpinLossPerFriction = 0.2f;
+
     private readonly List<ContactRecord> contacts = [];
 
     private void Integrate(float seconds)
@@ -141,7 +150,7 @@ public sealed partial class PhysicsWorld
         var moveA = a.Current.Center - a.Previous.Center;
         var moveB = b.Current.Center - b.Previous.Center;
         var thinnest = MathF.Min(Thickness(a.Current), Thickness(b.Current));
-        if ((moveA - moveB).Length() > thinnest * 0.5f
+        if ((moveA - moveB).Length() > thinnest * SweepMoveShare
             && !Geometry.Overlaps(a.Previous, b.Previous)
             && Geometry.Sweep(a.Previous, moveA, b.Previous, moveB, out var touch, out var touchNormal, out var lambda)
             && Vector3.Dot(moveA - moveB, touchNormal) < 0f)
@@ -240,11 +249,11 @@ public sealed partial class PhysicsWorld
             change -= tangent / slide * frictionImpulse;
         }
         bodyA.Velocity += change * inverseA;
-        bodyA.AngularVelocity *= 1f - MathF.Min(1f, friction * 0.2f);
+        bodyA.AngularVelocity *= 1f - MathF.Min(1f, friction * SpinLossPerFriction);
         if (bodyB is not null)
         {
             bodyB.Velocity -= change * inverseB;
-            bodyB.AngularVelocity *= 1f - MathF.Min(1f, friction * 0.2f);
+            bodyB.AngularVelocity *= 1f - MathF.Min(1f, friction * SpinLossPerFriction);
         }
     }
 

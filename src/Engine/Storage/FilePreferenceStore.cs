@@ -26,7 +26,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public string Path => file.Path;
 
     /// <summary>Opens the store in the game's data folder.</summary>
-    public static FilePreferenceStore OpenDefault() => new(StorageLocation.PreferencesFile);
+    public static FilePreferenceStore OpenDefault() => new(StoreFile.InDataFolder(StorageLocation.PreferencesFileName));
 
     public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
 

@@ -23,7 +23,7 @@ public sealed class FileSaveGameStore : SaveGameStore
     public override string Location => file.Path;
 
     /// <summary>Opens the store in the game's data folder.</summary>
-    public static FileSaveGameStore OpenDefault() => new(StorageLocation.SaveGameFile);
+    public static FileSaveGameStore OpenDefault() => new(StoreFile.InDataFolder(StorageLocation.SaveGameFileName));
 
     private protected override bool Persist(string text) => file.TryWrite(text);
 }

@@ -12,9 +12,17 @@ internal sealed class StoreFile
     private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
+    private const UnixFileMode WiderThanOwner = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
+    private const char ByteOrderMark = '\uFEFF';
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Func<Stream, Stream> wrapWrites;
+
+    // A folder standing where the file belongs is reported once; the store then lives in memory only.
+    private bool isFolder;
 
     public StoreFile(string path)
         : this(path, static stream => stream)
@@ -40,6 +48,12 @@ internal sealed class StoreFile
     public T LoadOrEmpty<T>(Func<string, T> parse)
         where T : new()
     {
+        if (Directory.Exists(Path))
+        {
+            isFolder = true;
+            Log.Error($"'{Path}' is a folder, not a file: defaults are used and nothing is saved until it is removed.");
+            return new T();
+        }
         try
         {
             var text = ReadText();
@@ -55,6 +69,10 @@ internal sealed class StoreFile
     /// <summary>Replaces the file with text; on failure the previous file stays, one error line is logged and false returned.</summary>
     public bool TryWrite(string text)
     {
+        if (isFolder)
+        {
+            return false;
+        }
         try
         {
             CreateFolder();
@@ -82,7 +100,28 @@ internal sealed class StoreFile
         {
             return null;
         }
-        return StrictUtf8.GetString(bytes);
+        var text = StrictUtf8.GetString(bytes);
+        return text.Length > 0 && text[0] == ByteOrderMark ? text[1..] : text;
+    }
+
+    /// <summary>Creates the folder owner-only, or takes group and other access away from one that already exists.</summary>
+    internal static void SecureFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder, OwnerOnlyFolder);
+            return;
+        }
+        var mode = File.GetUnixFileMode(folder);
+        if ((mode & WiderThanOwner) != 0)
+        {
+            File.SetUnixFileMode(folder, mode & ~WiderThanOwner);
+        }
     }
 
     /// <summary>Moves an unusable file aside as *.corrupt and logs one error naming it; the store then starts empty.</summary>
@@ -103,18 +142,25 @@ internal sealed class StoreFile
     private void CreateFolder()
     {
         var folder = System.IO.Path.GetDirectoryName(Path)!;
-        if (Directory.Exists(folder))
+        if (!Directory.Exists(folder))
         {
-            return;
+            SecureFolder(folder);
         }
-        if (OperatingSystem.IsWindows())
+    }
+
+    /// <summary>A store file in the game's data folder, which is made owner-only first (it may predate that rule).</summary>
+    internal static StoreFile InDataFolder(string fileName)
+    {
+        var folder = StorageLocation.DataFolder;
+        try
         {
-            Directory.CreateDirectory(folder);
+            SecureFolder(folder);
         }
-        else
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Directory.CreateDirectory(folder, OwnerOnlyFolder);
+            Log.Error($"Could not make '{folder}' private to its owner: {exception.Message}");
         }
+        return new StoreFile(System.IO.Path.Combine(folder, fileName));
     }
 
     private void WriteTemporary(byte[] bytes)

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Mathematics;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -110,10 +111,26 @@ public static class ContentLoader
             damage = stat.Float("damage"),
             speed = stat.Float("speed"),
         });
+        content.EnemyLooks[enemy.ID] = ReadEnemyLook(reader.Object("look"));
         BindTemplate(reader, content, t => enemy.template = t);
         reader.RejectUnknownFields();
         return enemy;
     }
+
+    /// <summary>Reads a "look" as written; the validator decides whether the scene can build it.</summary>
+    private static EnemyLook ReadEnemyLook(RecordReader look)
+    {
+        var value = new EnemyLook(
+            look.String("body"),
+            look.Float("size", 1f),
+            ColorOf(look.Vector("main")),
+            ColorOf(look.Vector("second")),
+            look.Bool("bomb", false));
+        look.RejectUnknownFields();
+        return value;
+    }
+
+    private static Color ColorOf(Vector3 rgb) => new(rgb.X, rgb.Y, rgb.Z);
 
     private static SpawnGroupDefinition ReadSpawnGroup(RecordReader reader)
     {

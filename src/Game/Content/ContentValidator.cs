@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Mathematics;
 using Game.Scripts;
 
 namespace Game.Content;
@@ -76,10 +77,24 @@ public static class ContentValidator
         {
             Require(enemy.stat.health > 0f, file, enemy.ID, "health must be above 0.");
             Require(enemy.stat.speed > 0f, file, enemy.ID, "speed must be above 0.");
+            ValidateLook(content.EnemyLooks[enemy.ID], file, enemy.ID);
             RequireTemplateOf<Enemy>(
                 enemy, enemy.template, file, "enemy", e => e.enemySAO, "another enemy record; its enemySAO must be this record.");
         }
     }
+
+    /// <summary>Checked before the template, which is built from the look.</summary>
+    private static void ValidateLook(EnemyLook look, string file, string id)
+    {
+        Require(EnemyBodies.All.Contains(look.Body), file, id,
+            $"the look's body '{look.Body}' is unknown; it must be {string.Join(", ", EnemyBodies.All)}.");
+        Require(look.Size > 0f, file, id, "the look's size must be above 0.");
+        Require(IsColour(look.Main) && IsColour(look.Second), file, id, "the look's colours must be three numbers from 0 to 1.");
+        Require(!look.Bomb || look.Body == EnemyBodies.Giant, file, id, $"only the {EnemyBodies.Giant} body carries a bomb.");
+    }
+
+    private static bool IsColour(Color colour) =>
+        colour.R is >= 0f and <= 1f && colour.G is >= 0f and <= 1f && colour.B is >= 0f and <= 1f;
 
     private static void ValidateSpawnGroups(GameContent content)
     {

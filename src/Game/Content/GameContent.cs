@@ -14,6 +14,9 @@ public sealed class GameContent
 
     public List<EnemySAO> Enemies { get; } = [];
 
+    /// <summary>How each enemy kind is drawn, by the enemy record's ID; the scene builds its templates from these.</summary>
+    public Dictionary<string, EnemyLook> EnemyLooks { get; } = new(StringComparer.Ordinal);
+
     public List<EnemyTurnSAO> Turns { get; } = [];
 
     public List<LuckyWheelSAO> LuckyWheelCards { get; } = [];

@@ -41,6 +41,8 @@ internal sealed class RecordReader
 
     public bool Bool(string field, bool fallback) => Has(field) ? Value<bool>(field) : MarkRead(field, fallback);
 
+    public Vector3 Vector(string field) => Has(field) ? Vector(field, Vector3.Zero) : throw Missing(field);
+
     public Vector3 Vector(string field, Vector3 fallback)
     {
         if (!Has(field))

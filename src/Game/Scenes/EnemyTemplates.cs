@@ -11,21 +11,12 @@ using Game.Scripts;
 
 namespace Game.Scenes;
 
-/// <summary>The enemy templates, one per enemy record, named "{ID} Template", each with its own silhouette.</summary>
+/// <summary>The enemy templates, one per enemy record, named "{ID} Template", each built from its record's look.</summary>
 internal static class EnemyTemplates
 {
     /// <summary>The bomb giant's blast.</summary>
     private const float BombDamage = 60f;
     private const float BombRadius = 5f;
-
-    private static readonly Dictionary<string, EnemyLook> Looks = new(StringComparer.Ordinal)
-    {
-        ["MeleeBasic_1"] = new(EnemyBody.Walker, 1f, new Color(0.45f, 0.6f, 0.35f), new Color(0.35f, 0.3f, 0.25f), false),
-        ["MeleeBasic_2"] = new(EnemyBody.Walker, 1.25f, new Color(0.6f, 0.3f, 0.25f), new Color(0.3f, 0.25f, 0.3f), false),
-        ["Horse_1"] = new(EnemyBody.Rider, 1f, new Color(0.5f, 0.35f, 0.22f), new Color(0.75f, 0.75f, 0.7f), false),
-        ["MeleeGiant_1"] = new(EnemyBody.Giant, 2.2f, new Color(0.5f, 0.4f, 0.6f), new Color(0.3f, 0.25f, 0.35f), false),
-        ["MeleeGiantBomb_1"] = new(EnemyBody.Giant, 2f, new Color(0.85f, 0.5f, 0.2f), new Color(0.3f, 0.2f, 0.15f), true),
-    };
 
     /// <summary>The name the content files give the enemy record's template.</summary>
     public static string NameFor(string enemyID) => enemyID + " Template";
@@ -34,7 +25,7 @@ internal static class EnemyTemplates
     {
         foreach (var record in content.Enemies)
         {
-            var look = Looks.GetValueOrDefault(record.ID) ?? Looks["MeleeBasic_1"];
+            var look = content.EnemyLooks[record.ID];
             assets.RegisterTemplate(new Template(NameFor(record.ID), root => Build(root, assets, record, look), startsActive: false));
         }
     }
@@ -44,7 +35,7 @@ internal static class EnemyTemplates
         root.Tag = Tags.Enemy;
         var k = look.Size;
         var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = (look.Body == EnemyBody.Rider ? 0.6f : 0.45f) * k;
+        capsule.Radius = (look.Body == EnemyBodies.Rider ? 0.6f : 0.45f) * k;
         capsule.Height = 1.9f * k;
         capsule.Center = new Vector3(0f, 0.95f * k, 0f);
         var body = root.AddComponent<Rigidbody>();
@@ -57,7 +48,7 @@ internal static class EnemyTemplates
         var flash = root.AddComponent<HitFlash>();
         var model = SceneParts.Empty(root.Transform, "Model", Vector3.Zero);
         pose.body = model.Transform;
-        if (look.Body == EnemyBody.Rider)
+        if (look.Body == EnemyBodies.Rider)
         {
             BuildRider(model.Transform, look, pose, flash);
         }
@@ -75,7 +66,7 @@ internal static class EnemyTemplates
         var healthGroup = SceneParts.Empty(root.Transform, "HealthBar", new Vector3(0f, 2.3f * k, 0f));
         var bar = SceneParts.Shape(healthGroup.Transform, "Bar", MeshShape.Box, Vector3.Zero, new Vector3(1.1f * MathF.Sqrt(k), 0.14f, 0.04f), Palette.HealthGreen);
         bar.Material = new Material("HealthBar", ShaderNames.HealthBar);
-        Enemy enemy = look.Body == EnemyBody.Giant ? AddGiant(root, assets, look) : root.AddComponent<MeleeBasicEnemy>();
+        Enemy enemy = look.Body == EnemyBodies.Giant ? AddGiant(root, assets, look) : root.AddComponent<MeleeBasicEnemy>();
         var fillProperty = enemy is MeleeGiantEnemy ? ShaderNames.FillPropertyAlternative : ShaderNames.FillProperty;
         bar.Material.SetFloat(fillProperty, 1f);
         enemy.enemySAO = record;
@@ -105,7 +96,7 @@ internal static class EnemyTemplates
     private static void BuildWalker(Transform model, EnemyLook look, EnemyPose pose, HitFlash flash)
     {
         var k = look.Size;
-        var width = look.Body == EnemyBody.Giant ? 1.2f : 1f;
+        var width = look.Body == EnemyBodies.Giant ? 1.2f : 1f;
         Flashing(flash, SceneParts.Shape(model, "Torso", MeshShape.Box, new Vector3(0f, 1.2f * k, 0f), new Vector3(0.7f * width, 0.75f, 0.4f) * k, look.Main));
         Flashing(flash, SceneParts.Shape(model, "Head", MeshShape.Sphere, new Vector3(0f, 1.78f * k, 0f), new Vector3(0.42f) * k, look.Main));
         SceneParts.Glowing(SceneParts.Shape(model, "EyeL", MeshShape.Sphere, new Vector3(-0.09f, 1.82f, 0.19f) * k, new Vector3(0.07f) * k, new Color(1f, 0.2f, 0.1f)));
@@ -124,7 +115,7 @@ internal static class EnemyTemplates
             Flashing(flash, SceneParts.Shape(model, "Bomb", MeshShape.Sphere, new Vector3(0f, 1.3f, -0.45f) * k, new Vector3(0.6f) * k, Palette.DarkMetal));
             SceneParts.Glowing(SceneParts.Shape(model, "Fuse", MeshShape.Sphere, new Vector3(0f, 1.65f, -0.5f) * k, new Vector3(0.12f) * k, Palette.Flame));
         }
-        if (look.Body == EnemyBody.Giant)
+        if (look.Body == EnemyBodies.Giant)
         {
             Flashing(flash, SceneParts.Shape(model, "Club", MeshShape.Cylinder, new Vector3(0.62f * width, 0.75f, 0.25f) * k, new Vector3(0.16f, 0.5f, 0.16f) * k, Palette.Wood, new Vector3(60f, 0f, 0f)));
         }
@@ -157,13 +148,4 @@ internal static class EnemyTemplates
     }
 
     private static void Flashing(HitFlash flash, MeshRenderer renderer) => flash.renderers.Add(renderer);
-
-    private enum EnemyBody
-    {
-        Walker,
-        Giant,
-        Rider,
-    }
-
-    private sealed record EnemyLook(EnemyBody Body, float Size, Color Main, Color Second, bool Bomb);
 }

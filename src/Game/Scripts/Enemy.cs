@@ -30,6 +30,21 @@ public abstract class Enemy : Component
     /// <summary>Each axis of a fling's velocity is this times a random draw.</summary>
     private const float FlingSpeed = 6f;
 
+    /// <summary>How far an enemy first marches straight ahead: from the spawn grids to just short of the walls, where it turns to one.</summary>
+    private const float WalkInDistance = 50f;
+
+    /// <summary>A burning enemy wanders to cells this many units either side of where the flame hit it (-3 to 2, the upper bound exclusive).</summary>
+    private const int BurnWanderReach = 3;
+
+    /// <summary>Seconds between two rounds of the behaviour: how often an enemy looks again at its wall and its range.</summary>
+    private const float RoundSeconds = 0.3f;
+
+    /// <summary>Seconds an enemy rests after a blow, on top of a round: one blow each 1.3 s.</summary>
+    private const float BlowSeconds = 1f;
+
+    /// <summary>Seconds an enemy walks after being sent somewhere before it tests again, and between looks at a pending path.</summary>
+    private const float NewPathSeconds = 2f;
+
     private static readonly Vector3 FacingNegativeZ = new(0f, -180f, 0f);
 
     private readonly List<Collider> colliderScratch = [];
@@ -154,9 +169,9 @@ public abstract class Enemy : Component
         StartRoutine(BotActionWait());
     }
 
-    /// <summary>Walk in 50 units, turn to a random wall near the end, attack it while within range.</summary>
+    /// <summary>Walk in, turn to a random wall near the end, attack it while within range.</summary>
     protected IEnumerator WalkInAndAttack(float range, string message) =>
-        WalkAndAttack(range, message, () => Transform.Position + (Transform.Forward * 50f), TurnToWallNearEnd);
+        WalkAndAttack(range, message, () => Transform.Position + (Transform.Forward * WalkInDistance), TurnToWallNearEnd);
 
     /// <summary>A bomb giant's behaviour: pick a fresh random wall every 2.3 s until within 6 units, then attack.</summary>
     protected IEnumerator ChaseWallsAndAttack(float range, string message) =>
@@ -184,8 +199,8 @@ public abstract class Enemy : Component
         }
         if (IsBurning && fireDesElapse <= 0f)
         {
-            var i = World.Random.Range(-3, 3);
-            var j = World.Random.Range(-3, 3);
+            var i = World.Random.Range(-BurnWanderReach, BurnWanderReach);
+            var j = World.Random.Range(-BurnWanderReach, BurnWanderReach);
             agent?.SetDestination(new Vector3(positionFireCache.X + i, positionFireCache.Y, positionFireCache.Z + j));
             fireDesElapse = BurnWanderSeconds;
         }
@@ -323,9 +338,9 @@ public abstract class Enemy : Component
     /// </summary>
     private IEnumerator WalkAndAttack(float range, string message, Func<Vector3> firstTarget, Func<NavAgent, bool> retarget)
     {
-        var shortWait = new WaitGameSeconds(0.3f);
-        var blowWait = new WaitGameSeconds(1f);
-        var longWait = new WaitGameSeconds(2f);
+        var shortWait = new WaitGameSeconds(RoundSeconds);
+        var blowWait = new WaitGameSeconds(BlowSeconds);
+        var longWait = new WaitGameSeconds(NewPathSeconds);
         var walker = agent!;
         walker.ResetPath();
         positionTo = firstTarget();

@@ -32,7 +32,7 @@ public sealed partial class GameMgr
         {
             return;
         }
-        if (!OrvexSupport.IsRewardedVideoAvailable)
+        if (!OrvexsHelper.IsRewardedVideoAvailable())
         {
             Log.Warning("LuckyWheelSlotButton " + slot);
         }

@@ -203,13 +203,4 @@ public sealed partial class GameMgr
             enemy.GameObject.SetActive(false);
         }
     }
-
-    private void ClearAllEnemyInPool()
-    {
-        foreach (var enemy in enemyPools)
-        {
-            World.Destroy(enemy.GameObject);
-        }
-        enemyPools.Clear();
-    }
 }

@@ -116,9 +116,9 @@ public sealed partial class GameMgr
     /// <summary>The owned guns as gun records, in stored order, the Gatling gun first.</summary>
     public List<GunSAO> CurrentGunSAOUnlocked() => OwnedGunEntries.Resolve(PlayerGunsUnlocked, GetGunSAO);
 
-    /// <summary>Stores the owned guns.</summary>
+    /// <summary>Stores the owned guns; stored entries the game cannot use stay as they are.</summary>
     public void SaveCurrentGunSAOUnlocked(List<GunSAO> playerGunSAOs) =>
-        PlayerGunsUnlocked = playerGunSAOs.Select(OwnedGunEntries.EntryOf).ToList();
+        PlayerGunsUnlocked = OwnedGunEntries.Write(PlayerGunsUnlocked, playerGunSAOs, GetGunSAO);
 
     private void WriteFakeKey() => Save.SetInt(FakeKey, FakeValue);
 }

@@ -39,7 +39,8 @@ public sealed partial class GameMgr
         {
             yield break;
         }
-        loadingGroup?.SetActive(true);
+        // The bridge's own overlay ("Login...") covers the sign-in; the loading screen under it would draw its
+        // text over that one's.
         yield return bridge.LoginRepeatRoutine(EndlessLoginRetries, OnStartupLoginSuccess, null);
         yield return bridge.LoadSaveFileRoutine();
         yield return bridge.LoadCoinRoutine(coin => CoinCache = coin);

@@ -283,8 +283,6 @@ public sealed class Gun : Component
 
     private void DisableAllCurrentProjectiles() => ProjectilePool.DeactivateAll(projectilePool);
 
-    private void ClearAllProjectileInPool() => ProjectilePool.DestroyAll(projectilePool, World);
-
     /// <summary>The gun's fire event, carrying 1 while the pointer is held and 0 otherwise.</summary>
     public sealed class OnFire
     {

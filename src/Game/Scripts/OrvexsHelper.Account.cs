@@ -2,12 +2,15 @@ using System.Collections;
 using Engine.Logging;
 using Engine.Routines;
 using OrvexSDK.Modules;
+using OrvexSDK.Networld;
 
 namespace Game.Scripts;
 
 public sealed partial class OrvexsHelper
 {
-    private const float LoginRetrySeconds = 1f;
+    /// <summary>Login attempts 1 s of game time apart; how many is the caller's count.</summary>
+    private static readonly RetryPolicy LoginRetry = new(
+        RetryPolicy.Unlimited, Timeout.InfiniteTimeSpan, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
 
     /// <summary>
     /// Logs in until it succeeds: c &gt; 0 allows c attempts, 0 one, a negative c any number while no account is
@@ -17,7 +20,7 @@ public sealed partial class OrvexsHelper
     {
         Log.Info(nameof(LoginRepeatRoutine));
         ShowLoading(LoginText);
-        var retryPause = new WaitGameSeconds(LoginRetrySeconds);
+        var retryPause = new WaitGameSeconds((float)LoginRetry.DelayBefore(1, World.Random).TotalSeconds);
         while (true)
         {
             var login = Start(OrvexSupport.LoginAsync);
@@ -73,19 +76,22 @@ public sealed partial class OrvexsHelper
         yield return ApplySaveFileRoutine(null, null);
     }
 
-    /// <summary>Uploads the whole save file as the account's game data; a failed upload marks the file as not uploaded.</summary>
+    /// <summary>
+    /// Uploads the whole save file as the account's game data. The file is marked as not uploaded before the upload
+    /// starts and the mark is cleared only after it succeeded, so a run killed mid-upload keeps its newer local file.
+    /// </summary>
     public IEnumerator ApplySaveFileRoutine(Action? successCallback, Action? failCallback)
     {
         Log.Info(nameof(ApplySaveFileRoutine));
         ShowLoading(SaveDataText);
         var text = OrvexsHelperSaveFile.ReadForUpload(World.SaveGame);
+        OrvexsHelperSaveFile.SetNotUploaded(World, true);
         var upload = Start(() => RequireUser().SaveDataAsync(text));
         yield return OrvexsHelperTasks.NextFrameThenUntilEnded(upload);
         HideLoading();
-        var succeeded = OrvexsHelperTasks.Succeeded(upload, static r => r.isSuccess, "The save-file upload");
-        OrvexsHelperSaveFile.SetNotUploaded(World, !succeeded);
-        if (succeeded)
+        if (OrvexsHelperTasks.Succeeded(upload, static r => r.isSuccess, "The save-file upload"))
         {
+            OrvexsHelperSaveFile.SetNotUploaded(World, false);
             Log.Info(SaveSuccess);
             successCallback?.Invoke();
         }

@@ -87,7 +87,7 @@ public sealed partial class OrvexsHelper
     }
 
     /// <summary>Whether a rewarded video can be shown; false, with an error line, when the ad provider cannot say.</summary>
-    private static bool IsRewardedVideoAvailable()
+    internal static bool IsRewardedVideoAvailable()
     {
         try
         {

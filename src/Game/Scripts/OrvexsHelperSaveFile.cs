@@ -15,7 +15,7 @@ internal static class OrvexsHelperSaveFile
     /// <summary>The value of the save key "fake".</summary>
     public const int FakeValue = -19;
 
-    /// <summary>Preference key set to 1 while the last upload of the local save file failed.</summary>
+    /// <summary>Preference key set to 1 from the start of an upload of the local save file until one succeeded.</summary>
     public const string NotUploadedKey = "SaveFileNotUploaded";
 
     /// <summary>Writes "fake" = -19 when the file lacks it, then reads the whole file as text.</summary>

@@ -42,6 +42,36 @@ public static class OwnedGunEntries
         return guns;
     }
 
+    /// <summary>
+    /// The entries to store for the owned guns: each stored entry the game cannot use stays unchanged in its place
+    /// (a later version may know it, and it must not be lost by an upload); the usable places take the guns in
+    /// order, and guns beyond them follow at the end.
+    /// </summary>
+    public static List<string> Write(IEnumerable<string> stored, IReadOnlyList<GunSAO> guns, Func<string, int, GunSAO?> lookup)
+    {
+        var entries = new List<string>();
+        var next = 0;
+        foreach (var entry in stored)
+        {
+            if (!IsUsable(entry, lookup))
+            {
+                entries.Add(entry);
+            }
+            else if (next < guns.Count)
+            {
+                entries.Add(EntryOf(guns[next++]));
+            }
+        }
+        for (; next < guns.Count; next++)
+        {
+            entries.Add(EntryOf(guns[next]));
+        }
+        return entries;
+    }
+
+    private static bool IsUsable(string entry, Func<string, int, GunSAO?> lookup) =>
+        TryParse(entry, out var id, out var level) && lookup(id, level) is not null;
+
     /// <summary>Splits an entry into its gun ID and level; false when it has not exactly that shape.</summary>
     public static bool TryParse(string entry, out string id, out int level)
     {

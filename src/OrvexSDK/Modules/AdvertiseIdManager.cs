@@ -46,6 +46,9 @@ public sealed class AdvertiseIdManager : Component
         return info.Id;
     }
 
+    /// <summary>On an iOS device the advertising identifier comes from the system as it is; this hands it back unchanged.</summary>
+    private static string GetAdvertisingIdForIos(string advertisingId) => advertisingId;
+
     /// <summary>Forgets the kept component (tests).</summary>
     internal static void Reset() => instance = null;
 }

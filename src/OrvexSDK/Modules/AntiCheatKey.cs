@@ -1,17 +1,26 @@
 using System.Text;
+using Engine.Assets;
+using OrvexSDK.Networld;
 
 namespace OrvexSDK.Modules;
 
-/// <summary>The scrambler's AES-128 key, built once from the settings' 16-character text.</summary>
+/// <summary>
+/// The scrambler's AES-128 key, built once from the settings' 16-character text. Values may be scrambled before
+/// the platform client object exists, so without it the key comes straight from the settings asset.
+/// </summary>
 internal static class AntiCheatKey
 {
     private const int KeyLength = 16;
     private static byte[]? key;
 
-    public static byte[] Bytes => key ??= Build(OrvexConfig.Instance.antiCheatKey);
+    public static byte[] Bytes => key ??= Build(KeyText());
 
     /// <summary>Forgets the key (tests).</summary>
     public static void Reset() => key = null;
+
+    private static string? KeyText() => OrvexHttpSupport.Instance is null
+        ? new AssetLibrary().LoadSettings<OrvexConfig>(OrvexConfig.AssetName)?.antiCheatKey
+        : OrvexConfig.Instance.antiCheatKey;
 
     internal static byte[] Build(string? text)
     {

@@ -11,6 +11,9 @@ public static class OrvexLoginSupport
     /// <summary>The failure text of a login or reload whose user record cannot be read completely.</summary>
     public const string InvalidUserRecord = "Invalid user record";
 
+    /// <summary>The failure text of a login whose reply carries a token that cannot travel in a header.</summary>
+    public const string InvalidAccessToken = "Invalid access token";
+
     private static OrvexUser? _userInfo;
 
     /// <summary>Which ad mode the login announces.</summary>
@@ -63,6 +66,11 @@ public static class OrvexLoginSupport
             Log.Error(InvalidUserRecord);
             return OrvexResultRequest.CreateResultFail(InvalidUserRecord);
         }
+        if (!BearerToken.IsHeaderValue(token))
+        {
+            Log.Error(InvalidAccessToken + ": it holds characters a header cannot carry.");
+            return OrvexResultRequest.CreateResultFail(InvalidAccessToken);
+        }
         OrvexHttpSupport.Token = token;
         MakeCurrent(new OrvexUser(record));
         return result;
@@ -105,7 +113,7 @@ public static class OrvexLoginSupport
         }
         if (_userInfo is { } current)
         {
-            current.Apply(record);
+            current.Reload(record);
             IsLoggeds = true;
         }
         else
@@ -142,7 +150,7 @@ public static class OrvexLoginSupport
         var previous = _userInfo;
         _userInfo = user;
         IsLoggeds = true;
-        previous?.CancelAutoSave();
+        previous?.ReplaceWith(user);
         Callbacks.Raise(UserReplaced, user);
     }
 }

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Logging;
+using OrvexSDK.Networld;
 
 namespace OrvexSDK.Modules;
 
@@ -8,7 +9,10 @@ public sealed partial class OrvexUser
 {
     private const string DataNotSaveKey = "+++DataNotSave";
     private const float AutoSaveDelaySeconds = 10f;
-    private const float MaximumRetryDelaySeconds = 300f;
+
+    /// <summary>A failed full save is tried again after 10 s, doubling up to 5 min, for as long as the record is current.</summary>
+    private static readonly RetryPolicy SaveRetry = new(
+        RetryPolicy.Unlimited, Timeout.InfiniteTimeSpan, TimeSpan.FromSeconds(AutoSaveDelaySeconds), TimeSpan.FromMinutes(5));
 
     /// <summary>Worlds in which an account record has been built; the first one of a run recovers the mirror.</summary>
     private static readonly ConditionalWeakTable<World, object> WorldsWithAccount = [];
@@ -17,6 +21,7 @@ public sealed partial class OrvexUser
     private bool isRunAutoSave;
     private bool isSaving;
     private bool changedWhileSaving;
+    private OrvexUser? replacedBy;
 
     /// <summary>True while a full save is armed or on its way.</summary>
     internal bool IsAutoSavePending => isRunAutoSave;
@@ -26,6 +31,13 @@ public sealed partial class OrvexUser
     {
         autoSaveCancellation.Cancel();
         isRunAutoSave = false;
+    }
+
+    /// <summary>Retires this record for the one a login made current: its saves stop and later replies go there.</summary>
+    internal void ReplaceWith(OrvexUser successor)
+    {
+        CancelAutoSave();
+        replacedBy = successor;
     }
 
     /// <summary>Arms one full save 10 s of game time from now, unless one is armed; a change during a save arms the next.</summary>
@@ -47,11 +59,11 @@ public sealed partial class OrvexUser
     /// them and saves at once; a later record (a re-login in the same run) takes them over and arms a save of its
     /// own, so a change kept locally after a failed request survives the confirming login.
     /// </summary>
-    private void StartRecovery()
+    private void FixDataNotSaved()
     {
         var isFirstOfRun = !WorldsWithAccount.TryGetValue(world, out _);
         WorldsWithAccount.AddOrUpdate(world, new object());
-        if (world.Preferences.GetInt(DataNotSaveKey) != 1)
+        if (!HasUnsavedMirror())
         {
             return;
         }
@@ -66,6 +78,23 @@ public sealed partial class OrvexUser
             AutoSave();
         }
     }
+
+    /// <summary>
+    /// Reloads the record in place from a user record. Values kept locally but not yet saved win over the
+    /// backend's, as on a re-login, and stay armed for the auto-save; then <see cref="onReLoadUser"/> is raised.
+    /// </summary>
+    internal void Reload(UserRecord record)
+    {
+        SetFields(record);
+        if (HasUnsavedMirror())
+        {
+            RestoreMirror();
+            AutoSave();
+        }
+        Callbacks.Raise(onReLoadUser);
+    }
+
+    private bool HasUnsavedMirror() => world.Preferences.GetInt(DataNotSaveKey) == 1;
 
     private void RestoreMirror()
     {
@@ -97,7 +126,7 @@ public sealed partial class OrvexUser
         isRunAutoSave = true;
         SetNotSavedFlag(1);
         var delay = firstDelaySeconds;
-        var retryDelay = AutoSaveDelaySeconds;
+        var failures = 0;
         var cancellation = autoSaveCancellation.Token;
         try
         {
@@ -130,13 +159,12 @@ public sealed partial class OrvexUser
                 if (result.isSuccess)
                 {
                     delay = AutoSaveDelaySeconds;
-                    retryDelay = AutoSaveDelaySeconds;
+                    failures = 0;
                 }
                 else
                 {
-                    Log.Warning($"The full save failed; the next try is in {retryDelay:0} s.");
-                    delay = retryDelay;
-                    retryDelay = Math.Min(retryDelay * 2f, MaximumRetryDelaySeconds);
+                    delay = (float)SaveRetry.DelayBefore(++failures, world.Random).TotalSeconds;
+                    Log.Warning($"The full save failed; the next try is in {delay:0} s.");
                 }
             }
         }

@@ -10,18 +10,18 @@ public sealed partial class OrvexUser
     private const string NegativeMoney = "money không thể truyền số âm";
 
     /// <summary>Adds coins at the backend, then to <see cref="Coin"/>; a negative amount spends.</summary>
-    public Task<OrvexResultRequest> AddCoinAsync(int coin) => ChangeCounterAsync("coin", coin, () => Coin = unchecked(Coin + coin));
+    public Task<OrvexResultRequest> AddCoinAsync(int coin) => ChangeCounterAsync("coin", coin, user => user.Coin = unchecked(user.Coin + coin));
 
     /// <summary>Adds experience at the backend, then to <see cref="Exp"/>.</summary>
-    public Task<OrvexResultRequest> AddExpAsync(int exp) => ChangeCounterAsync("exp", exp, () => Exp = unchecked(Exp + exp));
+    public Task<OrvexResultRequest> AddExpAsync(int exp) => ChangeCounterAsync("exp", exp, user => user.Exp = unchecked(user.Exp + exp));
 
     /// <summary>Sets the high record at the backend, then locally.</summary>
     public Task<OrvexResultRequest> SetHighRecordAsync(int highRecord) =>
-        ChangeCounterAsync("highRecord", highRecord, () => HightRecord = highRecord);
+        ChangeCounterAsync("highRecord", highRecord, user => user.HightRecord = highRecord);
 
     /// <summary>Adds to the level-map counter at the backend, then locally.</summary>
     public Task<OrvexResultRequest> SetLevelMapCurrentAsync(int levelMapCurrent) =>
-        ChangeCounterAsync("levelMapCurrent", levelMapCurrent, () => LevelMapCurrent = unchecked(LevelMapCurrent + levelMapCurrent));
+        ChangeCounterAsync("levelMapCurrent", levelMapCurrent, user => user.LevelMapCurrent = unchecked(user.LevelMapCurrent + levelMapCurrent));
 
     /// <summary>Spends money: refused without a request above the balance or for a negative amount.</summary>
     public async Task<OrvexResultRequest> UseMoneyAsync(int money)
@@ -41,8 +41,9 @@ public sealed partial class OrvexUser
             var result = await AddCurrency("money", -money);
             if (result.isSuccess)
             {
-                _money = Money - money;
-                Callbacks.Raise(onChangeMoney, Money);
+                var user = Successor();
+                user._money = user.Money - money;
+                Callbacks.Raise(user.onChangeMoney, user.Money);
             }
             return result;
         }
@@ -67,8 +68,9 @@ public sealed partial class OrvexUser
         var result = ReplyConversion.Convert(request, out var reply);
         if (reply?["data"] is JsonValue data && data.TryGetValue<int>(out var balance))
         {
-            _money = balance;
-            Callbacks.Raise(onChangeMoney, balance);
+            var user = Successor();
+            user._money = balance;
+            Callbacks.Raise(user.onChangeMoney, balance);
         }
         else if (reply is not null)
         {
@@ -81,8 +83,9 @@ public sealed partial class OrvexUser
     public async Task<OrvexResultRequest> SaveDataAsync(string data)
     {
         _gameData = data ?? string.Empty;
-        var body = OrvexRoutes.Sync(UserRecord.ToBase64(_gameData));
+        var body = OrvexRoutes.Sync(ConvertToBase64(_gameData));
         var request = await OrvexHttpSupport.SendRequest(OrvexConstants.Http.SaveData, "PUT", body);
+        Successor()._gameData = _gameData;
         return ReplyConversion.Convert(request, out _);
     }
 
@@ -91,7 +94,7 @@ public sealed partial class OrvexUser
     {
         try
         {
-            var body = OrvexRoutes.SaveAllBody(Coin, Exp, LevelMapCurrent, HightRecord, UserRecord.ToBase64(GameData));
+            var body = OrvexRoutes.SaveAllBody(Coin, Exp, LevelMapCurrent, HightRecord, ConvertToBase64(GameData));
             var request = await OrvexHttpSupport.SendRequest(OrvexRoutes.SaveAll, "PUT", body);
             return ReplyConversion.Convert(request, out _);
         }
@@ -119,14 +122,29 @@ public sealed partial class OrvexUser
         return ReplyConversion.Convert(request, out _);
     }
 
-    private async Task<OrvexResultRequest> ChangeCounterAsync(string counter, int amount, Action applyLocally)
+    /// <summary>
+    /// The record that holds the account now: this one, or the one a login made current while a request was on its
+    /// way (the transport logs in again after a 401 or an expired token). A confirmed change goes there, or the
+    /// retired record would keep it and the next full save would push the current record's older value.
+    /// </summary>
+    private OrvexUser Successor()
+    {
+        var user = this;
+        while (user.replacedBy is { } next)
+        {
+            user = next;
+        }
+        return user;
+    }
+
+    private async Task<OrvexResultRequest> ChangeCounterAsync(string counter, int amount, Action<OrvexUser> applyLocally)
     {
         try
         {
             var result = await AddCurrency(counter, amount);
             if (result.isSuccess)
             {
-                applyLocally();
+                applyLocally(Successor());
             }
             return result;
         }

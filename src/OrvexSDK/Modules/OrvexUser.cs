@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
@@ -19,7 +20,6 @@ public sealed partial class OrvexUser
     private const string HightRecordMirrorKey = "+++HightRecord";
     private const string GameDataMirrorKey = "+++GameData";
 
-    private static readonly JsonSerializerOptions ConfigJson = new() { IncludeFields = true };
     private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
 
     private readonly World world;
@@ -65,14 +65,14 @@ public sealed partial class OrvexUser
         : this(RequireWorld())
     {
         LoadUser(data);
-        StartRecovery();
+        FixDataNotSaved();
     }
 
     internal OrvexUser(UserRecord record)
         : this(RequireWorld())
     {
         Apply(record);
-        StartRecovery();
+        FixDataNotSaved();
     }
 
     private OrvexUser(World world)
@@ -175,7 +175,7 @@ public sealed partial class OrvexUser
             {
                 throw new InvalidOperationException("The account has no game configuration.");
             }
-            return gameConfig.TryGetPropertyValue(key, out var member) ? member.Deserialize<T>(ConfigJson)! : default!;
+            return gameConfig.TryGetPropertyValue(key, out var member) ? member.Deserialize<T>(TypedJson.Options)! : default!;
         }
         catch (Exception exception)
         {
@@ -193,7 +193,7 @@ public sealed partial class OrvexUser
             {
                 throw new InvalidOperationException("The account has no game configuration.");
             }
-            return gameConfig.Deserialize<T>(ConfigJson)!;
+            return gameConfig.Deserialize<T>(TypedJson.Options)!;
         }
         catch (Exception exception)
         {
@@ -223,6 +223,12 @@ public sealed partial class OrvexUser
     /// <summary>Takes over a completely read user record and raises <see cref="onReLoadUser"/>.</summary>
     internal void Apply(UserRecord record)
     {
+        SetFields(record);
+        Callbacks.Raise(onReLoadUser);
+    }
+
+    private void SetFields(UserRecord record)
+    {
         _id = record.id;
         gamePackageId = record.gamePackageId;
         gameId = record.gameId;
@@ -243,8 +249,7 @@ public sealed partial class OrvexUser
         tapJoy = record.tapJoy ?? tapJoy;
         fyber = record.fyber ?? fyber;
         adMob = record.adMob ?? adMob;
-        _gameData = record.gameData;
-        Callbacks.Raise(onReLoadUser);
+        _gameData = ConvertFromBase64(record.gameData);
     }
 
     private void SetCounter(ref AntiCheat<int> holder, int value, string mirrorKey, Action<int>? changed)
@@ -253,6 +258,27 @@ public sealed partial class OrvexUser
         world.Preferences.SetInt(mirrorKey, value);
         AutoSave();
         Callbacks.Raise(changed, (int)holder);
+    }
+
+    /// <summary>Game data as it travels: standard Base64 of the UTF-8 text; the empty text stays empty.</summary>
+    private static string ConvertToBase64(string input) =>
+        input.Length == 0 ? string.Empty : Convert.ToBase64String(Encoding.UTF8.GetBytes(input));
+
+    /// <summary>Game data from its travelling form; absent or not Base64 gives the empty text.</summary>
+    private static string ConvertFromBase64(string? base64Input)
+    {
+        if (string.IsNullOrEmpty(base64Input))
+        {
+            return string.Empty;
+        }
+        try
+        {
+            return Encoding.UTF8.GetString(Convert.FromBase64String(base64Input));
+        }
+        catch (FormatException)
+        {
+            return string.Empty;
+        }
     }
 
     private static World RequireWorld() =>

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace OrvexSDK.Modules;
@@ -30,9 +30,10 @@ internal sealed class UserRecord
     public TapJoyKey? tapJoy;
     public FyberKey? fyber;
     public AdsMobKey? adMob;
+    /// <summary>The game data in its travelling form (Base64); the account record decodes it.</summary>
     public string gameData = string.Empty;
 
-    /// <summary>Reads every member; a value of the wrong type fails the whole read.</summary>
+    /// <summary>Reads every member by the typed conversion; a value that does not convert fails the whole read.</summary>
     public static UserRecord Read(JsonObject data)
     {
         var record = new UserRecord
@@ -55,7 +56,7 @@ internal sealed class UserRecord
         };
         if (data.TryGetPropertyValue("productIds", out var products))
         {
-            record.productIds = products?.AsArray().Select(p => p?.GetValue<string>() ?? string.Empty).ToArray();
+            record.productIds = products?.AsArray().Select(p => p?.Deserialize<string>(TypedJson.Options) ?? string.Empty).ToArray();
         }
         if (Member(data, "ironSource") is { } ironSource)
         {
@@ -85,7 +86,7 @@ internal sealed class UserRecord
                 nativeId = Text(adMob, "nativeId"),
             };
         }
-        record.gameData = FromBase64(Text(data, "gameData"));
+        record.gameData = Text(data, "gameData") ?? string.Empty;
         return record;
     }
 
@@ -104,34 +105,13 @@ internal sealed class UserRecord
         }
     }
 
-    /// <summary>Game data as it travels: standard Base64 of the UTF-8 text.</summary>
-    public static string ToBase64(string? input) =>
-        string.IsNullOrEmpty(input) ? string.Empty : Convert.ToBase64String(Encoding.UTF8.GetBytes(input));
-
-    /// <summary>Game data from its travelling form; absent or not Base64 gives the empty text.</summary>
-    public static string FromBase64(string? base64Input)
-    {
-        if (string.IsNullOrEmpty(base64Input))
-        {
-            return string.Empty;
-        }
-        try
-        {
-            return Encoding.UTF8.GetString(Convert.FromBase64String(base64Input));
-        }
-        catch (FormatException)
-        {
-            return string.Empty;
-        }
-    }
-
-    private static string? Text(JsonObject data, string key) => data[key]?.GetValue<string>();
+    private static string? Text(JsonObject data, string key) => data[key]?.Deserialize<string>(TypedJson.Options);
 
     private static int Integer(JsonObject data, string key) =>
-        data.TryGetPropertyValue(key, out var node) ? Required(node, key).GetValue<int>() : 0;
+        data.TryGetPropertyValue(key, out var node) ? Required(node, key).Deserialize<int>(TypedJson.Options) : 0;
 
     private static bool Flag(JsonObject data, string key) =>
-        data.TryGetPropertyValue(key, out var node) && Required(node, key).GetValue<bool>();
+        data.TryGetPropertyValue(key, out var node) && Required(node, key).Deserialize<bool>(TypedJson.Options);
 
     private static JsonObject? Config(JsonObject data) => data["gameConfig"]?.AsObject().DeepClone().AsObject();
 

@@ -22,6 +22,10 @@ internal static class BackendAddress
         return null;
     }
 
+    /// <summary>True when both addresses have the same scheme, host and port.</summary>
+    public static bool IsSameOrigin(Uri origin, Uri other) =>
+        Uri.Compare(origin, other, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+
     private static bool IsLoopback(Uri address) =>
         address.IsLoopback || (IPAddress.TryParse(address.Host, out var ip) && IPAddress.IsLoopback(ip));
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;
@@ -15,7 +16,14 @@ public sealed class OrvexHttpSupport : Component
     /// <summary>Preference key of the bearer token.</summary>
     public const string TokenKey = "_token";
 
+    /// <summary>The error line of a token that cannot travel in a header; the token itself is never logged.</summary>
+    public const string UnusableTokenDropped = "The stored bearer token holds characters a header cannot carry; it was dropped and the next request logs in afresh.";
+
     private const float ProbePeriodSeconds = 5f;
+
+    /// <summary>A 401 answer is followed by one login and one resend, without waiting.</summary>
+    private static readonly RetryPolicy UnauthorizedRetry = new(Attempts: 2, Timeout.InfiniteTimeSpan, TimeSpan.Zero, TimeSpan.Zero);
+
     private static readonly TimeSpan ProbeLimit = TimeSpan.FromSeconds(10);
     private static string? _token;
 
@@ -36,11 +44,22 @@ public sealed class OrvexHttpSupport : Component
             if (string.IsNullOrEmpty(_token))
             {
                 _token = RequireInstance().World.Preferences.GetString(TokenKey);
+                if (!BearerToken.IsHeaderValue(_token))
+                {
+                    // Sent as it is, such a token would make every request fail before it leaves, the login included.
+                    Log.Error(UnusableTokenDropped);
+                    Token = null;
+                }
             }
             return _token;
         }
         set
         {
+            if (value is not null && !BearerToken.IsHeaderValue(value))
+            {
+                Log.Error(UnusableTokenDropped);
+                value = null;
+            }
             var preferences = RequireInstance().World.Preferences;
             preferences.SetString(TokenKey, value ?? string.Empty);
             preferences.Save();
@@ -50,6 +69,9 @@ public sealed class OrvexHttpSupport : Component
 
     /// <summary>Outcome of the last probe.</summary>
     public bool isInternetConnected { get; private set; }
+
+    /// <summary>The transport the exchanges and the probe run on.</summary>
+    internal IBackendExchange Exchange { get; set; } = HttpExchange.Shared;
 
     /// <summary>The time limit of one backend exchange.</summary>
     internal TimeSpan RequestLimit { get; set; } = TimeSpan.FromSeconds(20);
@@ -96,20 +118,20 @@ public sealed class OrvexHttpSupport : Component
             yield break;
         }
         var mayLogIn = url != OrvexConstants.Http.Login;
+        var started = Stopwatch.GetTimestamp();
         ExchangeOutcome outcome;
-        while (true)
+        for (var attempts = 1; ; attempts++)
         {
-            var exchange = HttpExchange.SendAsync(address, method, jsonData ?? string.Empty, Token ?? string.Empty, RequestLimit);
+            var exchange = Exchange.SendAsync(address, method, jsonData ?? string.Empty, Token ?? string.Empty, RequestLimit);
             while (!exchange.IsCompleted)
             {
                 yield return null;
             }
             outcome = exchange.Result;
-            if (outcome.Status != 401 || !mayLogIn)
+            if (outcome.Status != 401 || !mayLogIn || !UnauthorizedRetry.AllowsAnother(attempts, Stopwatch.GetElapsedTime(started)))
             {
                 break;
             }
-            mayLogIn = false;
             Token = null;
             var login = OrvexLoginSupport.LoginUser();
             while (!login.IsCompleted)
@@ -124,7 +146,7 @@ public sealed class OrvexHttpSupport : Component
     /// A plain GET without headers or body on the client's connections, as the probe sends it; true when a 2xx
     /// answer arrived within the limit, false on every failure.
     /// </summary>
-    public static Task<bool> ReachAsync(string address, TimeSpan limit) => HttpExchange.ProbeAsync(address, limit);
+    public static Task<bool> ReachAsync(string address, TimeSpan limit) => (Instance?.Exchange ?? HttpExchange.Shared).ProbeAsync(address, limit);
 
     /// <summary>Renews an expired token by logging in again; an undecodable token is logged and kept.</summary>
     public static async Task RefreshToken()
@@ -180,6 +202,10 @@ public sealed class OrvexHttpSupport : Component
             onFail(request);
             return;
         }
+        if (outcome.Result == RequestResult.DataProcessingError)
+        {
+            Log.Error("Error: " + outcome.Error + address);
+        }
         request.text = outcome.Text;
         request.error = outcome.Error;
         onSuccess(request);
@@ -194,7 +220,7 @@ public sealed class OrvexHttpSupport : Component
         var wait = new WaitRealSeconds(ProbePeriodSeconds);
         while (true)
         {
-            var probe = HttpExchange.ProbeAsync(ProbeAddress(), ProbeLimit);
+            var probe = Exchange.ProbeAsync(ProbeAddress(), ProbeLimit);
             while (!probe.IsCompleted)
             {
                 yield return null;

@@ -3,30 +3,42 @@ using OrvexSDK.Modules;
 
 namespace OrvexSDK.Networld;
 
-/// <summary>The debug-mode text of a backend reply: no bearer token, identifiers masked, nothing of a reply that is not JSON.</summary>
+/// <summary>
+/// The debug-mode text of a backend reply: no bearer token, identifiers masked, nothing of a reply that is not
+/// readable JSON, and no more than <see cref="MaxLoggedCharacters"/> of any reply.
+/// </summary>
 internal static class ReplyLog
 {
+    /// <summary>The most of one reply the log writes; a longer text is cut and says how long it was.</summary>
+    public const int MaxLoggedCharacters = 4000;
+
     private const string TokenKey = "accessToken";
     private static readonly string[] IdentifierKeys = ["adsId", "deviceId"];
 
-    /// <summary>The reply without secrets, or null when it does not parse as JSON.</summary>
+    /// <summary>
+    /// The reply without secrets, cut to the limit; a line saying so when it cannot be read as JSON (duplicate keys
+    /// included); null for an empty reply. Never throws: the log must not break the exchange it reports.
+    /// </summary>
     public static string? Sanitize(string? reply)
     {
         if (string.IsNullOrEmpty(reply))
         {
             return null;
         }
-        JsonNode? root;
+        string cleaned;
         try
         {
-            root = JsonNode.Parse(reply);
+            var root = JsonNode.Parse(reply);
+            Clean(root);
+            cleaned = root?.ToJsonString() ?? "null";
         }
-        catch (System.Text.Json.JsonException)
+        catch (Exception)
         {
-            return null;
+            return $"The reply ({reply.Length} characters) is unreadable as JSON; its text is left out.";
         }
-        Clean(root);
-        return root?.ToJsonString() ?? "null";
+        return cleaned.Length <= MaxLoggedCharacters
+            ? cleaned
+            : $"{cleaned[..MaxLoggedCharacters]}... ({cleaned.Length} characters in all)";
     }
 
     private static void Clean(JsonNode? node)

@@ -109,6 +109,54 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
 
+    [Fact]
+    public void An_existing_data_folder_open_to_others_is_tightened_to_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var data = Path.Combine(folder.Path, "DefenceShooter");
+        Directory.CreateDirectory(data);
+        File.SetUnixFileMode(data, (UnixFileMode)0b111_101_101);
+
+        StoreFile.SecureFolder(data);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+    }
+
+    [Fact]
+    public void A_file_that_begins_with_a_byte_order_mark_is_read()
+    {
+        var path = folder.File("preferences.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"+++Coin\": 7}"u8]);
+
+        using var log = Log.Capture();
+        var store = new FilePreferenceStore(path);
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(7, store.GetInt("+++Coin"));
+    }
+
+    [Fact]
+    public void A_store_path_that_is_a_folder_gives_one_clear_error_and_the_store_lives_in_memory()
+    {
+        var path = folder.File("preferences.json");
+        Directory.CreateDirectory(path);
+
+        using var log = Log.Capture();
+        var store = new FilePreferenceStore(path);
+        store.SetInt("a", 1);
+        store.Save();
+        store.SetInt("a", 2);
+        store.Save();
+
+        var error = Assert.Single(log.Lines);
+        Assert.Contains("is a folder", error.Message);
+        Assert.Equal(2, store.GetInt("a"));
+        Assert.True(Directory.Exists(path));
+    }
+
     [Theory]
     [InlineData("{\"a\": 1,")]
     [InlineData("[1, 2]")]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Logging;
 using Xunit;
 
@@ -40,12 +39,13 @@ public class FrameTasksTests
         var tickingThread = Environment.CurrentManagedThreadId;
         var workerThread = -1;
         var resumedThread = -1;
+        using var release = new ManualResetEventSlim();
         async Task Body()
         {
             await Task.Run(() =>
             {
                 workerThread = Environment.CurrentManagedThreadId;
-                Thread.Sleep(5);
+                release.Wait();
             });
             resumedThread = Environment.CurrentManagedThreadId;
             await Task.Yield();
@@ -53,7 +53,9 @@ public class FrameTasksTests
         }
 
         var task = world.RunOnMainThread(Body);
-        TickUntil(world, () => task.IsCompleted);
+        release.Set();
+        WaitForPostedContinuation(world);
+        world.RunFrames(1, Frame);
 
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
         Assert.NotEqual(tickingThread, workerThread);
@@ -121,13 +123,7 @@ public class FrameTasksTests
         Assert.True(after);
     }
 
-    private static void TickUntil(World world, Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            world.Tick(1f / 60f);
-            Thread.Sleep(1);
-        }
-    }
+    /// <summary>Blocks until a worker thread has queued a continuation for the main thread; no frame runs meanwhile.</summary>
+    private static void WaitForPostedContinuation(World world) =>
+        Assert.True(SpinWait.SpinUntil(() => world.Tasks.Context.PendingCount > 0, TimeSpan.FromSeconds(10)));
 }

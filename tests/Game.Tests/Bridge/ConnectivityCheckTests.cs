@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.UI;
+using Game.Tests.Fixtures;
 using TestSupport;
 using Xunit;
 
@@ -41,12 +42,13 @@ public sealed class ConnectivityCheckTests
     public void Each_check_follows_the_previous_one_after_3_seconds_of_game_time()
     {
         using var backend = new LoopbackBackend();
+        using var inFlight = new ClientRequestsInFlight(backend.BaseUrl);
         using var run = BridgeRun.OnLoopback(backend, checkHealth: backend.BaseUrl + CheckPath);
 
         Assert.True(run.World.PumpUntil(() => run.NoInternetShown));
         Assert.Single(backend.RequestsTo(CheckPath));
         run.World.AdvanceGameTime(2.9f);
-        Thread.Sleep(50);
+        inFlight.WaitUntilIdle();
         Assert.Single(backend.RequestsTo(CheckPath));
         run.World.AdvanceGameTime(0.2f);
 

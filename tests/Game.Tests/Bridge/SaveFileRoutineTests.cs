@@ -148,6 +148,36 @@ public sealed class SaveFileRoutineTests
         Assert.Contains(next.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("The local save file was not uploaded", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_run_that_ends_during_the_upload_leaves_the_mark_so_the_next_start_keeps_the_newer_local_file()
+    {
+        using var backend = new LoopbackBackend { FaultDelay = TimeSpan.FromMinutes(5) };
+        backend.OnAccountCreated = account => account.GameData = Base64(ForeignSaveFile);
+        var preferences = new MemoryPreferenceStore();
+        var saveGame = new MemorySaveGameStore();
+        using (var first = BridgeRun.OnLoopback(backend, preferences, saveGame))
+        {
+            first.LogIn();
+            first.RunToEnd(first.Helper.LoadSaveFileRoutine());
+            saveGame.SetStringList("PlayerGunsUnlocked", ["GatlingGun_1", "Artillery_1"]);
+            backend.InjectFault(SyncPath, BackendFault.Delay);
+
+            first.Start(first.Helper.ApplySaveFileRoutine(null, null));
+            first.PumpOrFail(() => backend.RequestsTo(SyncPath).Count == 1, "The upload did not start.");
+
+            Assert.Equal(1, preferences.GetInt(NotUploadedKey));
+        }
+        var newer = saveGame.ReadRawText();
+
+        using var next = BridgeRun.OnLoopback(backend, preferences, saveGame);
+        next.LogIn();
+        next.RunToEnd(next.Helper.LoadSaveFileRoutine());
+
+        Assert.Equal(newer, saveGame.ReadRawText());
+        Assert.Equal(newer, FromBase64(backend.Account.GameData));
+        Assert.False(preferences.HasKey(NotUploadedKey));
+    }
+
     private static string Base64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
     private static string FromBase64(string base64) => Encoding.UTF8.GetString(Convert.FromBase64String(base64));

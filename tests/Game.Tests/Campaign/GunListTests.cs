@@ -18,17 +18,14 @@ public sealed class GunListTests
     }
 
     [Fact]
-    public void The_shuffle_swaps_only_equal_levels_and_follows_the_seeded_random()
+    public void The_shuffle_swaps_only_equal_levels_in_the_order_the_seeded_random_gives()
     {
-        var first = Guns(("GatlingGun", 1), ("Artillery", 3), ("Cannon", 1), ("FlameThrower", 2), ("LaserGun", 1));
-        var second = Guns(("GatlingGun", 1), ("Artillery", 3), ("Cannon", 1), ("FlameThrower", 2), ("LaserGun", 1));
+        var guns = Guns(("GatlingGun", 1), ("Artillery", 3), ("Cannon", 1), ("FlameThrower", 2), ("LaserGun", 1), ("GrenadeLauncher", 1));
 
-        BattleGunOrder.ShuffleEqualLevels(first, new GameRandom(11));
-        BattleGunOrder.ShuffleEqualLevels(second, new GameRandom(11));
+        BattleGunOrder.ShuffleEqualLevels(guns, new GameRandom(3));
 
-        Assert.Equal([1, 3, 1, 2, 1], first.Select(gun => gun.lv));
-        Assert.Equal("GatlingGun", first[0].ID);
-        Assert.Equal(first.Select(gun => gun.ID), second.Select(gun => gun.ID));
+        Assert.Equal(["GatlingGun", "Artillery", "GrenadeLauncher", "FlameThrower", "LaserGun", "Cannon"], guns.Select(gun => gun.ID));
+        Assert.Equal([1, 3, 1, 2, 1, 1], guns.Select(gun => gun.lv));
     }
 
     [Fact]

@@ -42,6 +42,22 @@ public sealed class LuckyWheelTests
     }
 
     [Fact]
+    public void The_last_draw_offers_only_the_cards_left_in_this_levels_set()
+    {
+        using var run = StartedWithMoney(10);
+        var director = run.Director;
+        director.SubLevel = 1;
+        director.ResetLevelLuckyWheelIfNotEqual = director.Level;
+        director.PrefTurnLuckyWheelAvailable = "Heal,Chest";
+
+        run.Button("StartButton").Click();
+        run.PumpOrFail(() => director.canClickLuckyWheel, "The draw did not end.");
+
+        Assert.All(director.rd, card => Assert.Contains(card!.ID, new[] { "Heal", "Chest" }));
+        Assert.True(director.luckyWheelRefs.Count > 2);
+    }
+
+    [Fact]
     public void The_final_draw_of_a_set_holding_only_the_chest_fills_every_slot_with_it()
     {
         var chest = Card("Chest");
@@ -57,6 +73,7 @@ public sealed class LuckyWheelTests
         var heal = Card("Heal");
         var chest = Card("Chest");
         var random = new GameRandom(5);
+        var drawsWithHeal = 0;
         for (var i = 0; i < 200; i++)
         {
             var drawn = LuckyWheelDraw.Final([heal, null, chest], 3, "Chest", random);
@@ -64,7 +81,9 @@ public sealed class LuckyWheelTests
             Assert.Equal(3, drawn.Count);
             Assert.True(drawn.Count(card => card == heal) <= 1);
             Assert.All(drawn.Where(card => card != heal), card => Assert.Same(chest, card));
+            drawsWithHeal += drawn.Contains(heal) ? 1 : 0;
         }
+        Assert.InRange(drawsWithHeal, 100, 199);
     }
 
     [Fact]
@@ -190,6 +209,20 @@ public sealed class LuckyWheelTests
 
         Assert.Equal(["GatlingGun_1", "Cannon_2"], director.PlayerGunsUnlocked);
         Assert.Equal(["GatlingGun_1", "Cannon_2"], director.BuildBattleGunList().Select(OwnedGunEntries.EntryOf));
+    }
+
+    [Fact]
+    public void A_card_press_buys_the_card_when_the_ad_provider_cannot_say_whether_a_video_is_available()
+    {
+        using var run = StartedWithMoney(10);
+        var director = run.Director;
+        director.RefreshLuckyWheelAvailable();
+        run.Ads.AvailabilityFailure = new InvalidOperationException("The ad SDK is not started.");
+
+        Buy(run, director.GetLuckyWheelSAO("Ally")!);
+
+        Assert.Equal(8, director.MoneyCache);
+        Assert.Equal(director.Level, director.CurrentTurnGroupBrennAlly);
     }
 
     [Fact]

@@ -94,6 +94,29 @@ public sealed class SaveKeysTests
         Assert.Equal(expected, owned.Select(OwnedGunEntries.EntryOf));
     }
 
+    [Theory]
+    [InlineData(new[] { "GatlingGun_1", "Cannon", "LaserGun_7", "Cannon_1" }, new[] { "GatlingGun_2", "Cannon", "LaserGun_7", "Cannon_2", "LaserGun_1" })]
+    [InlineData(new[] { "Cannon_1", "x_y_z", "GatlingGun_2" }, new[] { "GatlingGun_2", "x_y_z", "Cannon_2", "LaserGun_1" })]
+    [InlineData(new[] { "Rocket_1" }, new[] { "Rocket_1", "GatlingGun_2", "Cannon_2", "LaserGun_1" })]
+    public void Storing_owned_guns_keeps_entries_the_game_cannot_use_unchanged_in_their_place(string[] stored, string[] expected)
+    {
+        using var fixture = new BattleFixture();
+        var director = fixture.Director;
+        foreach (var (id, lv) in new[] { ("GatlingGun", 1), ("GatlingGun", 2), ("Cannon", 1), ("Cannon", 2), ("LaserGun", 1) })
+        {
+            director.gunRefs.Add(new GunSAO { ID = id, lv = lv });
+        }
+        fixture.World.SaveGame.SetStringList("PlayerGunsUnlocked", stored);
+        var owned = director.CurrentGunSAOUnlocked();
+        owned[0] = director.GetGunSAO("GatlingGun", 2)!;
+        owned.RemoveAll(static gun => gun.ID == "Cannon");
+        owned.AddRange([director.GetGunSAO("Cannon", 2)!, director.GetGunSAO("LaserGun", 1)!]);
+
+        director.SaveCurrentGunSAOUnlocked(owned);
+
+        Assert.Equal(expected, fixture.World.SaveGame.GetStringList("PlayerGunsUnlocked"));
+    }
+
     [Fact]
     public void Gun_lookup_finds_id_and_level_or_nothing()
     {

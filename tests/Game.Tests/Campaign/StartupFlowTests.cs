@@ -32,6 +32,33 @@ public sealed class StartupFlowTests
     }
 
     [Fact]
+    public void While_it_signs_in_one_waiting_screen_shows_at_a_time()
+    {
+        using var backend = new LoopbackBackend { FaultDelay = TimeSpan.FromMilliseconds(200) };
+        backend.InjectFault(OrvexSDK.Modules.OrvexConstants.Http.Login, BackendFault.Delay);
+        using var run = CampaignRun.OnLoopback(backend);
+        var director = run.Director;
+        var bothShown = 0;
+        var waitingShown = 0;
+
+        run.RunFrames(1);
+        Assert.True(run.World.PumpUntil(() =>
+        {
+            if (!director.IsStartingUp)
+            {
+                return true;
+            }
+            bothShown += director.loadingGroup!.ActiveSelf && run.OverlayShown ? 1 : 0;
+            waitingShown += director.loadingGroup.ActiveSelf || run.OverlayShown ? 1 : 0;
+            return false;
+        }));
+
+        Assert.Equal(0, bothShown);
+        Assert.True(waitingShown > 0);
+        Assert.True(director.startUIGroup!.ActiveSelf);
+    }
+
+    [Fact]
     public void Start_up_with_account_game_data_restores_it_byte_for_byte_and_takes_the_position_from_the_counter()
     {
         using var backend = new LoopbackBackend();

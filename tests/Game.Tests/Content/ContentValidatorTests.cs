@@ -29,6 +29,9 @@ public class ContentValidatorTests
         { "weapon card of a missing gun", ContentFiles.LuckyWheel, "Cannon", "no record has" },
         { "not JSON", ContentFiles.Enemies, "(file)", "is not valid JSON" },
         { "duplicate enemy", ContentFiles.Enemies, "MeleeBasic_1", "occurs twice" },
+        { "unknown enemy look", ContentFiles.Enemies, "MeleeGiant_1", "the look's body 'Dragon' is unknown; it must be Walker, Giant, Rider" },
+        { "enemy without a look", ContentFiles.Enemies, "Horse_1", "the field 'look' is missing" },
+        { "bomb on a walker", ContentFiles.Enemies, "MeleeBasic_2", "only the Giant body carries a bomb" },
     };
 
     private static void Break(ContentFolder folder, string name)
@@ -83,6 +86,15 @@ public class ContentValidatorTests
                 break;
             case "duplicate enemy":
                 folder.Edit(ContentFiles.Enemies, r => r.Add(Find(r, "MeleeBasic_1").DeepClone()));
+                break;
+            case "unknown enemy look":
+                folder.Edit(ContentFiles.Enemies, r => Find(r, "MeleeGiant_1")["look"]!["body"] = "Dragon");
+                break;
+            case "enemy without a look":
+                folder.Edit(ContentFiles.Enemies, r => Find(r, "Horse_1").Remove("look"));
+                break;
+            case "bomb on a walker":
+                folder.Edit(ContentFiles.Enemies, r => Find(r, "MeleeBasic_2")["look"]!["bomb"] = true);
                 break;
         }
     }

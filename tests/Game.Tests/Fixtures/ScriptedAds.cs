@@ -12,6 +12,9 @@ internal sealed class ScriptedAds : IOrvexAds
 
     public bool VideoAvailable { get; set; } = true;
 
+    /// <summary>When set, asking whether a video is available throws it (a provider that cannot answer).</summary>
+    public Exception? AvailabilityFailure { get; set; }
+
     /// <summary>The task each rewarded-video request returns.</summary>
     public Func<Task<OrvexResutlAds>> Rewarded { get; set; } = () => Task.FromResult(new OrvexResutlAds { isSuccess = true });
 
@@ -46,5 +49,5 @@ internal sealed class ScriptedAds : IOrvexAds
         return Interstitial();
     }
 
-    public bool IsRewardedVideoAvailable() => VideoAvailable;
+    public bool IsRewardedVideoAvailable() => AvailabilityFailure is null ? VideoAvailable : throw AvailabilityFailure;
 }

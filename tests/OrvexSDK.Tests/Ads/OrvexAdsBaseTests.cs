@@ -57,6 +57,17 @@ public sealed class OrvexAdsBaseTests : IDisposable
     }
 
     [Fact]
+    public void Reward_polls_keep_their_real_time_spacing_while_game_time_stands_still()
+    {
+        var flow = StartWatchingToTheReward(RewardAdsPosition.Normal);
+        harness.World.Time.TimeScale = 0f;
+
+        ExpectPoll(afterSeconds: 2f, number: 1);
+        ExpectPoll(afterSeconds: 5f, number: 2);
+        Assert.False(flow.IsCompleted);
+    }
+
+    [Fact]
     public void Reward_never_confirmed_polls_five_times_logs_five_times_and_fails_without_reloads()
     {
         var flow = StartWatchingToTheReward(RewardAdsPosition.Shop);

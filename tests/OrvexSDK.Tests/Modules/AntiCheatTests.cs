@@ -1,5 +1,6 @@
 using System.Globalization;
 using OrvexSDK.Modules;
+using TestSupport;
 using Xunit;
 
 namespace OrvexSDK.Tests.Modules;
@@ -78,6 +79,18 @@ public sealed class AntiCheatTests : IDisposable
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    [Fact]
+    public void A_value_made_before_the_client_starts_takes_its_key_from_the_settings_asset()
+    {
+        PlatformClientStatics.Reset();
+        var shipped = new Engine.Assets.AssetLibrary().LoadSettings<OrvexConfig>(OrvexConfig.AssetName)!;
+
+        AntiCheat<int> early = 42;
+
+        Assert.Equal(42, early.Value);
+        Assert.Equal(AntiCheatKey.Build(shipped.antiCheatKey), AntiCheatKey.Bytes);
     }
 
     [Theory]

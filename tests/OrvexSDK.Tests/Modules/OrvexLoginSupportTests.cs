@@ -113,6 +113,9 @@ public sealed class OrvexLoginSupportTests : IDisposable
 
     [Theory]
     [InlineData("coin", "null")]
+    [InlineData("coin", "{}")]
+    [InlineData("locked", "[true]")]
+    [InlineData("id", "{\"a\": 1}")]
     [InlineData("money", "\"many\"")]
     [InlineData("gameConfig", "\"text\"")]
     [InlineData("ironSource", "[1]")]
@@ -130,6 +133,26 @@ public sealed class OrvexLoginSupportTests : IDisposable
         Assert.Equal(token, sdk.StoredToken);
         Assert.DoesNotContain("DataNotSave", sdk.Messages);
         Assert.Empty(sdk.Backend.RequestsTo(OrvexRoutes.SaveAll));
+    }
+
+    [Fact]
+    public void A_backend_that_writes_other_json_types_still_signs_the_player_in()
+    {
+        sdk.Backend.OnAccountCreated = a =>
+        {
+            foreach (var (key, value) in JsonNode.Parse(
+                "{\"id\": 123, \"gameId\": \"8\", \"coin\": 5.0, \"money\": \"12\", \"exp\": true, \"locked\": \"true\","
+                + " \"platform\": 1.0, \"deviceId\": null, \"productIds\": [\"a\", 2], \"tapJoy\": {\"key\": 77}}")!.AsObject())
+            {
+                a.Extra[key] = value?.DeepClone();
+            }
+        };
+
+        var user = sdk.LogIn();
+
+        Assert.Equal(("123", 8, 5, 12, 1, true), (user.Id, user.gameId, user.Coin, user.Money, user.Exp, user.locked));
+        Assert.Equal((OrvexSDK.Modules.Platform.IOS, (string?)null, "77"), (user.platform, user.deviceId, user.tapJoy!.key));
+        Assert.Equal(["a", "2"], user.ProductIds!);
     }
 
     [Fact]

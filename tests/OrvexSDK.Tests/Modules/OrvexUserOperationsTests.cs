@@ -74,6 +74,22 @@ public sealed class OrvexUserOperationsTests : IDisposable
     }
 
     [Fact]
+    public void The_auto_save_waits_ten_seconds_of_game_time_not_of_real_time()
+    {
+        sdk.World.RunOnMainThread(() => user.Coin = 150);
+        sdk.World.Time.TimeScale = 0f;
+        sdk.World.AdvanceGameTime(10.1f);
+        sdk.World.RunOnMainThread(() => user.Exp = 6);
+        sdk.World.Time.TimeScale = 1f;
+
+        sdk.World.AdvanceGameTime(10.1f);
+        Assert.True(sdk.World.PumpUntil(() => Flag == 0), string.Join("\n", sdk.Messages));
+
+        var save = JsonNode.Parse(sdk.Backend.RequestsTo(SaveAll)[0].Body)!;
+        Assert.Equal((150, 6), (save["coin"]!.GetValue<int>(), save["exp"]!.GetValue<int>()));
+    }
+
+    [Fact]
     public void A_failing_full_save_keeps_the_flag_and_retries_with_a_growing_wait()
     {
         sdk.Backend.InjectFault(SaveAll, BackendFault.ServerError, times: 2);
@@ -125,7 +141,7 @@ public sealed class OrvexUserOperationsTests : IDisposable
 
         Assert.Single(sdk.Backend.RequestsTo(SaveAll));
         Assert.Equal("unsaved local change", replacement.GameData);
-        Assert.Equal(UserRecord.ToBase64("unsaved local change"), LastBody(SaveAll)["gameData"]!.GetValue<string>());
+        Assert.Equal(GameDataText.Encode("unsaved local change"), LastBody(SaveAll)["gameData"]!.GetValue<string>());
         Assert.NotSame(user, replacement);
     }
 
@@ -235,7 +251,7 @@ public sealed class OrvexUserOperationsTests : IDisposable
         Assert.False(sdk.World.Preferences.HasKey("+++GameData"));
 
         Assert.True(sdk.Run(() => user.SaveDataAsync("level 4")).isSuccess);
-        Assert.Equal(UserRecord.ToBase64("level 4"), sdk.Backend.Account.GameData);
+        Assert.Equal(GameDataText.Encode("level 4"), sdk.Backend.Account.GameData);
         Assert.Equal(0, Flag);
     }
 

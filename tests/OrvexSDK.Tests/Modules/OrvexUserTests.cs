@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json.Nodes;
 using OrvexSDK.Modules;
 using Xunit;
@@ -78,6 +77,36 @@ public sealed class OrvexUserTests : IDisposable
     public void Configuration_members_convert_or_give_the_default(string key, int expected) =>
         Assert.Equal(expected, new OrvexUser(Record()).GetConfig<int>(key));
 
+    private sealed record TypedShape(int count, long big, double rate, bool on, string? label);
+
+    [Fact]
+    public void Configuration_values_of_other_json_types_convert_to_the_type_asked_for()
+    {
+        var user = new OrvexUser(JsonNode.Parse(
+            "{\"id\": \"u1\", \"gameConfig\": {\"count\": \"7\", \"big\": 9007199254740993, \"rate\": \"0.5\", \"on\": 1, \"label\": 42,"
+            + " \"whole\": 5.0, \"list\": [\"1\", 2.0], \"flag\": \"false\"}}")!.AsObject());
+        using var logs = Engine.Logging.Log.Capture();
+
+        Assert.Equal(new TypedShape(7, 9007199254740993, 0.5, true, "42"), user.ParseGameConfigToObject<TypedShape>());
+        Assert.Equal((5, 5L, "5.0", false), (user.GetConfig<int>("whole"), user.GetConfig<long>("whole"), user.GetConfig<string>("whole"), user.GetConfig<bool>("flag")));
+        Assert.Equal([1, 2], user.GetConfig<List<int>>("list"));
+        Assert.Empty(logs.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"v\": null}")]
+    [InlineData("{\"v\": {}}")]
+    [InlineData("{\"v\": [1]}")]
+    [InlineData("{\"v\": 3000000000}")]
+    public void A_configuration_value_that_cannot_stand_for_a_number_gives_the_default_and_one_error(string config)
+    {
+        var user = new OrvexUser(JsonNode.Parse("{\"id\": \"u1\", \"gameConfig\": " + config + "}")!.AsObject());
+        using var logs = Engine.Logging.Log.Capture();
+
+        Assert.Equal(0, user.GetConfig<int>("v"));
+        Assert.Single(logs.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
+    }
+
     [Fact]
     public void Configuration_reads_log_errors_but_not_missing_members()
     {
@@ -143,8 +172,14 @@ public sealed class OrvexUserTests : IDisposable
     }
 
     [Fact]
-    public void Game_data_travels_as_utf8_base64() =>
-        Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes("đủ")), UserRecord.ToBase64("đủ"));
+    public void Game_data_travels_as_utf8_base64()
+    {
+        var user = sdk.LogIn();
+
+        sdk.Run(() => user.SaveDataAsync("đủ"));
+
+        Assert.Equal("xJHhu6c=", JsonNode.Parse(sdk.Backend.RequestsTo(OrvexConstants.Http.SaveData).Single().Body)!["gameData"]!.GetValue<string>());
+    }
 
     private sealed class ConfigShape
     {

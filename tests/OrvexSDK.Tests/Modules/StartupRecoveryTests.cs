@@ -18,7 +18,7 @@ public sealed class StartupRecoveryTests : IDisposable
         sdk.Backend.OnAccountCreated = a =>
         {
             (a.Coin, a.Exp, a.LevelMapCurrent, a.HighRecord) = (10, 20, 30, 40);
-            a.GameData = UserRecord.ToBase64("backend save file");
+            a.GameData = GameDataText.Encode("backend save file");
         };
     }
 
@@ -48,7 +48,7 @@ public sealed class StartupRecoveryTests : IDisposable
         Assert.Equal("Bearer " + sdk.Backend.Account.Token, save.Authorization);
         Assert.Single(sdk.Backend.RequestsTo(OrvexConstants.Http.Login));
         Assert.Equal((99, 41), (sdk.Backend.Account.Coin, sdk.Backend.Account.HighRecord));
-        Assert.Equal(UserRecord.ToBase64("backend save file"), sdk.Backend.Account.GameData);
+        Assert.Equal(GameDataText.Encode("backend save file"), sdk.Backend.Account.GameData);
         Assert.Same(user, OrvexLoginSupport.User);
     }
 

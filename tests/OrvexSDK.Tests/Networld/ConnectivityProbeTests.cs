@@ -42,4 +42,16 @@ public sealed class ConnectivityProbeTests
         Assert.True(sdk.World.PumpUntil(() => !OrvexSupport.IsInternetConnected));
         Assert.Equal(["up", "down"], events);
     }
+
+    [Fact]
+    public void Probes_keep_their_real_time_period_while_game_time_stands_still()
+    {
+        using var sdk = new SdkHarness();
+        Assert.True(sdk.World.PumpUntil(() => OrvexSupport.IsInternetConnected));
+        sdk.World.Time.TimeScale = 0f;
+
+        sdk.World.AdvanceGameTime(5.1f);
+
+        sdk.WaitForRequests(LoopbackBackend.ProbePath, 2);
+    }
 }
