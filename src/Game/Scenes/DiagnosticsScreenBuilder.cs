@@ -80,6 +80,7 @@ public static class DiagnosticsScreenBuilder
         var resultSize = new Vector2(ButtonPanel.Width - 2f * Margin, ButtonPanel.Height - resultTop - Margin);
         var result = UiParts.Label(node, "Result", UiParts.TopLeft, new Vector2(Margin + resultSize.X / 2f, -resultTop - resultSize.Y / 2f),
             resultSize, string.Empty, ResultFontSize, TextAlignment.TopLeft);
+        result.GameObject.AddComponent<ResultTextFit>();
         panel.text = result;
     }
 
