@@ -24,9 +24,9 @@ public sealed class DiagnosticsScreenTests
             "TestIronsource/ShowToken", "TestIronsource/ShowUser", "UnitTestIronsource/Test", "UnitTestIronsource/TestGameConfig",
         ], buttons.Keys.Where(k => !k.StartsWith("Desktop", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
 
-        buttons["UnitTestIronsource/" + DiagnosticsScreenBuilder.ScriptedRunButtonName].Click();
+        run.Click(buttons["UnitTestIronsource/" + DiagnosticsScreenBuilder.ScriptedRunButtonName]);
         run.RunUntil(() => run.Console.Lines.Contains("TestLogin with Token"));
-        buttons["TestIronsource/ShowToken"].Click();
+        run.Click(buttons["TestIronsource/ShowToken"]);
 
         var panel = run.World.FindComponent<TestIronsource>()!;
         Assert.Equal(TestIronsource.TokenHeld, panel.text!.Value);
@@ -46,7 +46,14 @@ public sealed class DiagnosticsScreenTests
 
         public OrvexLogConsole Console { get; }
 
-        public void RunUntil(Func<bool> condition) => Assert.True(RunFramesUntil(condition), "The condition never held.");
+        /// <summary>Clicks on the main thread, as a release over the button inside a frame does.</summary>
+        public void Click(Button button) => World.RunOnMainThread(() =>
+        {
+            button.Click();
+            return 0;
+        });
+
+        public void RunUntil(Func<bool> condition) => Assert.True(RunFramesUntil(condition), "The condition never held:\n" + string.Join('\n', Messages));
 
         public override void Dispose()
         {
