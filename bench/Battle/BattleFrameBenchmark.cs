@@ -1,26 +1,38 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Assets;
+using Game.Benchmarks;
 using Game.Scenes;
 using Game.Scripts;
 
 namespace Bench.Battle;
 
 /// <summary>
-/// One headless battle frame (fixed steps and per-frame work) of the real scene: 300 enemies walking to the walls
-/// and striking them, four guns firing, the fences and the ally units standing.
+/// One headless battle frame (fixed steps and per-frame work) of the real scene, by the number of enemies walking
+/// to the walls and striking them, with four guns firing and the fences and the ally units standing.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleFrameBenchmark
 {
     private const float FrameSeconds = 1f / 60f;
     private const int WarmUpSeconds = 30;
-    private const string TurnID = "Bench 300";
-    private static readonly string[] GunIDs = ["GatlingGun", "FlameThrower", "Cannon", "LaserGun"];
+    private const string TurnID = "Bench wave";
 
-    private readonly List<Gun> firing = [];
+    /// <summary>Rows (along x), columns (along z) and the step between neighbours of the wave of each size.</summary>
+    private static readonly Dictionary<int, (int Rows, int Columns, float Step)> Waves = new()
+    {
+        [100] = (10, 10, 2f),
+        [300] = (15, 20, 2f),
+        [1_000] = (25, 40, 2f),
+        [3_000] = (40, 75, 1.05f),
+        [10_000] = (80, 125, 0.6f),
+    };
+
+    private List<Gun> firing = [];
     private World world = null!;
+
+    [Params(100, 300, 1_000, 3_000, 10_000)]
+    public int Enemies { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -33,20 +45,15 @@ public class BattleFrameBenchmark
         var player = scene.Player;
         director.Singleton();
         world.Tick(FrameSeconds);
-        director.enemyTurnRefs.Add(WaveOf300());
+        var (rows, columns, step) = Waves[Enemies];
+        director.enemyTurnRefs.Add(BenchmarkWave.Of(TurnID, rows, columns, step));
         director.StartRoutine(director.SpawnEnemyTurn(TurnID));
         world.Tick(FrameSeconds);
-        for (var slot = 0; slot < GunIDs.Length; slot++)
+        if (director.currentEnemies.Count != Enemies)
         {
-            var gun = player.guns.Single(g => g.ID == GunIDs[slot]);
-            gun.currentSlot = slot;
-            player.currentGuns.Add(gun);
-            gun.Prepare();
-            firing.Add(gun);
+            throw new InvalidOperationException($"The wave spawned {director.currentEnemies.Count} enemies, not {Enemies}.");
         }
-        player.ActiveGun(firing[0].gunSAO!);
-        player.Prepare();
-        player.health = float.MaxValue;
+        firing = BenchmarkGuns.Arm(player);
         player.pivotCameraX!.LocalEulerAngles = new Vector3(8f, 0f, 0f);
         foreach (var fence in director.fenches)
         {
@@ -82,22 +89,5 @@ public class BattleFrameBenchmark
             gun.Fire();
         }
         world.Tick(FrameSeconds);
-    }
-
-    /// <summary>A battle of 300 basic enemies in a 15 × 20 grid, too tough to die while measured.</summary>
-    private static EnemyTurnSAO WaveOf300()
-    {
-        var group = new Template(TurnID + " Group", root =>
-        {
-            root.Transform.Position = new Vector3(-14f, 0f, 40f);
-            var spawn = root.AddComponent<EnemySpawnPointGroup>();
-            var point = root.World.CreateObject("Point", root.Transform).AddComponent<EnemySpawnPoint>();
-            point.enemyID = "MeleeBasic_1";
-            point.row = 15;
-            point.col = 20;
-            point.spaceBetween = 1f;
-            spawn.enemySpawnPoints.Add(point);
-        });
-        return new EnemyTurnSAO { ID = TurnID, turnTime = 1e6f, bonusHealth = 1e6f, bonusDamage = 1f, enemySpawnPointGroupInstances = [group] };
     }
 }

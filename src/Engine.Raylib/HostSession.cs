@@ -10,9 +10,20 @@ using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>One open window running a world: input in, a tick, sound out, then the scene and the UI drawn.</summary>
+/// <summary>
+/// One open window running a world: input in, a tick, sound out, then the scene and the UI drawn. The session
+/// keeps the frame rate itself and polls the window's events several times a frame (after the tick, after the
+/// scene is drawn, and about every millisecond while it waits for the next frame). Button edges come from the X
+/// server's raw event stream where there is one, else from the polls, so quick clicks are not lost.
+/// </summary>
 internal sealed class HostSession : IDisposable
 {
+    /// <summary>How long the wait for the next frame sleeps between two polls of the window's events.</summary>
+    private const int PollIntervalMilliseconds = 1;
+
+    /// <summary>Closer than this to the next frame the wait only yields, since a sleep can overshoot by a millisecond.</summary>
+    private const double SpinSeconds = 0.002;
+
     private readonly World world;
     private readonly HostOptions options;
     private readonly CloseSignals closeSignals;
@@ -21,16 +32,18 @@ internal sealed class HostSession : IDisposable
     private readonly SceneRenderer scene;
     private readonly UIRenderer ui;
     private readonly AudioOutput audio = new();
-    private readonly PointerFeed pointer = new();
+    private readonly X11ButtonEvents? buttonEvents = X11ButtonEvents.TryOpen();
+    private readonly List<bool> streamEdges = [];
+    private readonly PointerFeed pointer;
     private bool focused = true;
     private bool minimized;
-    private int appliedFrameRate = -1;
 
     public HostSession(World world, HostOptions options, CloseSignals closeSignals)
     {
         this.world = world;
         this.options = options;
         this.closeSignals = closeSignals;
+        pointer = new PointerFeed { EdgesFromEventStream = buttonEvents is not null };
         scene = new SceneRenderer(shaders);
         ui = new UIRenderer(shaders, fonts);
     }
@@ -38,26 +51,31 @@ internal sealed class HostSession : IDisposable
     /// <summary>Runs frames until the window is closed (or a signal asks so) or the frame limit is reached; false when the screenshot failed.</summary>
     public bool Run()
     {
+        SetTargetFPS(0);
         var frames = 0;
         var clock = Stopwatch.StartNew();
-        var lastFrameEnd = clock.Elapsed.TotalSeconds;
+        var frameStart = clock.Elapsed.TotalSeconds;
+        var frameSeconds = 0f;
         while (!WindowShouldClose() && !closeSignals.Requested)
         {
-            ApplyFrameRate();
             UpdateFocusAndPause();
-            FeedPointer();
-            world.Tick(GetFrameTime());
+            pointer.Feed(world.Input, Viewport());
+            world.Tick(frameSeconds);
             audio.Update(world);
+            PollPointer();
             BeginDrawing();
             scene.Draw(world);
-            ui.Draw(world, CanvasViewport.ForWindow(GetScreenWidth(), GetScreenHeight()));
+            PollPointer();
+            ui.Draw(world, Viewport());
             frames++;
             var last = options.FrameLimit > 0 && frames >= options.FrameLimit;
             var saved = !last || options.ScreenshotPath is null || Screenshot.Save(options.ScreenshotPath);
             EndDrawing();
+            WaitForNextFrame(clock, frameStart);
             var now = clock.Elapsed.TotalSeconds;
-            options.OnFrameMeasured?.Invoke(now - lastFrameEnd);
-            lastFrameEnd = now;
+            frameSeconds = (float)(now - frameStart);
+            options.OnFrameMeasured?.Invoke(now - frameStart);
+            frameStart = now;
             if (last)
             {
                 return saved;
@@ -73,15 +91,33 @@ internal sealed class HostSession : IDisposable
         fonts.Dispose();
         shaders.Dispose();
         audio.Dispose();
+        buttonEvents?.Dispose();
     }
 
-    private void ApplyFrameRate()
+    private static CanvasViewport Viewport() => CanvasViewport.ForWindow(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>Waits until the frame has lasted one frame of the target rate, polling the pointer meanwhile.</summary>
+    private void WaitForNextFrame(Stopwatch clock, double frameStart)
     {
-        var rate = options.Uncapped ? 0 : Math.Max(0, world.Time.TargetFrameRate);
-        if (rate != appliedFrameRate)
+        // The poll inside the end of drawing is sampled first, so none of its edges is lost.
+        CollectPointer();
+        var rate = options.Uncapped ? 0 : world.Time.TargetFrameRate;
+        if (rate <= 0)
         {
-            SetTargetFPS(rate);
-            appliedFrameRate = rate;
+            return;
+        }
+        var due = frameStart + (1.0 / rate);
+        for (var left = due - clock.Elapsed.TotalSeconds; left > 0; left = due - clock.Elapsed.TotalSeconds)
+        {
+            if (left > SpinSeconds)
+            {
+                Thread.Sleep(PollIntervalMilliseconds);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+            PollPointer();
         }
     }
 
@@ -105,14 +141,36 @@ internal sealed class HostSession : IDisposable
         }
     }
 
-    private void FeedPointer()
+    /// <summary>Polls the window's events and keeps what the mouse did since the last poll.</summary>
+    private void PollPointer()
     {
-        var sample = new PointerSample(
-            GetMousePosition(),
-            GetMouseDelta(),
-            IsMouseButtonPressed(MouseButton.Left),
-            IsMouseButtonReleased(MouseButton.Left),
-            IsMouseButtonDown(MouseButton.Left));
-        pointer.Feed(world.Input, sample, CanvasViewport.ForWindow(GetScreenWidth(), GetScreenHeight()));
+        PollInputEvents();
+        CollectPointer();
     }
+
+    /// <summary>Keeps the mouse as the last poll left it, and the button edges the event stream brought since.</summary>
+    private void CollectPointer()
+    {
+        pointer.Collect(SamplePointer());
+        if (buttonEvents is null)
+        {
+            return;
+        }
+        streamEdges.Clear();
+        buttonEvents.Read(streamEdges);
+        if (!IsCursorOnScreen())
+        {
+            // A press elsewhere on the screen is not ours; a release anywhere ends a press that began here.
+            streamEdges.RemoveAll(static pressed => pressed);
+        }
+        pointer.CollectEdges(streamEdges);
+    }
+
+    /// <summary>The mouse as the last poll of the window's events left it.</summary>
+    private static PointerSample SamplePointer() => new(
+        GetMousePosition(),
+        GetMouseDelta(),
+        IsMouseButtonPressed(MouseButton.Left),
+        IsMouseButtonReleased(MouseButton.Left),
+        IsMouseButtonDown(MouseButton.Left));
 }

@@ -59,10 +59,6 @@ public sealed partial class World
 
     public AssetLibrary Assets { get; } = new();
 
-    public bool HasFocus { get; private set; } = true;
-
-    public bool IsPaused { get; private set; }
-
     /// <summary>True while a frame is running.</summary>
     public bool IsTicking { get; private set; }
 
@@ -227,7 +223,7 @@ public sealed partial class World
         IsTicking = true;
         try
         {
-            Time.Advance(realSeconds);
+            Time.Advance(realSeconds, gameTimeStopped: IsCovered);
             for (var s = 0; s < systems.Count; s++)
             {
                 systems[s].OnFrameStart(this);
@@ -290,18 +286,6 @@ public sealed partial class World
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
-    }
-
-    public void SetFocus(bool hasFocus)
-    {
-        HasFocus = hasFocus;
-        DispatchToActive(c => c.OnApplicationFocus(hasFocus));
-    }
-
-    public void SetPaused(bool paused)
-    {
-        IsPaused = paused;
-        DispatchToActive(c => c.OnApplicationPause(paused));
     }
 
     /// <summary>The first active object of that name, searching each root's hierarchy in order.</summary>

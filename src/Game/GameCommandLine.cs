@@ -28,7 +28,15 @@ internal sealed class GameCommandLine
 
     private readonly Option<bool> benchDraw = new("--bench-draw") { Description = "Measure draw frame times of a heavy scene." };
 
-    private readonly Option<bool> uncapped = new("--uncapped") { Description = "With --bench-draw: draw as fast as possible." };
+    private readonly Option<bool> benchBattle = new("--bench-battle")
+    {
+        Description = "Run the battle window benchmark (the game's start-up, then a battle with many enemies).",
+    };
+
+    private readonly Option<bool> uncapped = new("--uncapped")
+    {
+        Description = "With --bench-draw or --bench-battle: draw as fast as possible.",
+    };
 
     private readonly Option<bool> diagnostics = new("--diagnostics")
     {
@@ -43,13 +51,16 @@ internal sealed class GameCommandLine
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(benchDraw);
+        root.Options.Add(benchBattle);
         root.Options.Add(uncapped);
         root.Options.Add(diagnostics);
         root.Validators.Add(result =>
         {
-            if (result.GetValue(benchDraw) && result.GetValue(diagnostics))
+            Option<bool>[] programs = [benchDraw, benchBattle, diagnostics];
+            var chosen = programs.Where(program => result.GetValue(program)).Select(program => program.Name).ToArray();
+            if (chosen.Length > 1)
             {
-                result.AddError("--bench-draw and --diagnostics cannot be used together.");
+                result.AddError(string.Join(" and ", chosen) + " cannot be used together.");
             }
         });
     }
@@ -94,6 +105,7 @@ internal sealed class GameCommandLine
                 ScreenshotPath = path,
             },
             BenchDraw = result.GetValue(benchDraw),
+            BenchBattle = result.GetValue(benchBattle),
             Uncapped = result.GetValue(uncapped),
             Diagnostics = result.GetValue(diagnostics),
         };

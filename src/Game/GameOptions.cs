@@ -11,7 +11,10 @@ internal sealed record GameOptions
     /// <summary>Measure draw frame times of a heavy scene instead of playing.</summary>
     public bool BenchDraw { get; init; }
 
-    /// <summary>With <see cref="BenchDraw"/>: draw as fast as possible.</summary>
+    /// <summary>Run the battle window benchmark instead of playing.</summary>
+    public bool BenchBattle { get; init; }
+
+    /// <summary>With a benchmark: draw as fast as possible.</summary>
     public bool Uncapped { get; init; }
 
     /// <summary>Open the platform client's diagnostics screen instead of the game.</summary>

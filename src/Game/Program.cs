@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Diagnostics;
+using Game.Benchmarks;
 using Game.Content;
 using Game.Scenes;
 using OrvexSDK.Modules;
@@ -20,6 +21,7 @@ public static class Program
 
     private static int Run(GameOptions options) =>
         options.BenchDraw ? RunDrawBenchmark(options.Uncapped, options.Host.ScreenshotPath)
+        : options.BenchBattle ? BattleBenchmarkCommand.Run(options.Uncapped, options.Host.ScreenshotPath)
         : options.Diagnostics ? RunWorld(options.Host, w => DiagnosticsScreenBuilder.Build(w))
         : RunWorld(options.Host, w => CampaignScreensBuilder.BuildGameScene(w));
 

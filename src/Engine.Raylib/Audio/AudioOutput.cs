@@ -22,8 +22,11 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     public AudioOutput()
     {
-        InitAudioDevice();
-        IsAvailable = IsAudioDeviceReady();
+        IsAvailable = NativeOutputMute.Run(static () =>
+        {
+            InitAudioDevice();
+            return IsAudioDeviceReady();
+        });
         if (!IsAvailable)
         {
             Log.Warning("No audio device opened; the game runs silently.");

@@ -14,10 +14,16 @@ public static class DrawBenchmark
         var world = new World(seed: 1);
         world.Time.TargetFrameRate = 60;
         world.LoadScene(DrawBenchmarkScene.Build);
+        return Measure(world, "Defence Shooter (draw benchmark)", uncapped, screenshotPath);
+    }
+
+    /// <summary>Runs a prepared world in a window for the warm-up and the measured frames; optionally saves the last frame.</summary>
+    public static (int ExitCode, FrameStatistics Statistics) Measure(World world, string title, bool uncapped, string? screenshotPath)
+    {
         var times = new List<double>(MeasuredFrames + WarmUpFrames);
         var options = new HostOptions
         {
-            Title = "Defence Shooter (draw benchmark)",
+            Title = title,
             FrameLimit = MeasuredFrames + WarmUpFrames,
             Uncapped = uncapped,
             ScreenshotPath = screenshotPath,

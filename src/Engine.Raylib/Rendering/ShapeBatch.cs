@@ -106,6 +106,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
     {
         if (indexCount == 0)
         {
+            // Shapes whose every face was turned away still hold vertices; kept, they would pile up frame on frame
+            // until the next shape is written past the arrays' end.
+            vertexCount = 0;
             return;
         }
         UpdateMeshBuffer(mesh, RlMesh.VboIdIndexVertices, positions, vertexCount * 3 * sizeof(float), 0);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Animation;
 
 /// <summary>A curve of keys with tangents, evaluated by cubic Hermite segments; no keys gives 0.</summary>
@@ -39,28 +41,28 @@ public sealed class AnimationCurve
     /// <summary>The value at time; before the first key the first value, after the last key the last value.</summary>
     public float Evaluate(float time)
     {
-        if (keys.Count == 0)
+        var span = CollectionsMarshal.AsSpan(keys);
+        if (span.Length == 0)
         {
             return 0f;
         }
-        if (keys.Count == 1 || time <= keys[0].Time)
+        if (span.Length == 1 || time <= span[0].Time)
         {
-            return keys[0].Value;
+            return span[0].Value;
         }
-        var last = keys[^1];
-        if (time >= last.Time)
+        if (time >= span[^1].Time)
         {
-            return last.Value;
+            return span[^1].Value;
         }
         var segment = 1;
-        while (keys[segment].Time < time)
+        while (span[segment].Time < time)
         {
             segment++;
         }
-        return Hermite(keys[segment - 1], keys[segment], time);
+        return Hermite(in span[segment - 1], in span[segment], time);
     }
 
-    private static float Hermite(Keyframe a, Keyframe b, float time)
+    private static float Hermite(in Keyframe a, in Keyframe b, float time)
     {
         var span = b.Time - a.Time;
         if (span <= 0f)

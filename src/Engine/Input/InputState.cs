@@ -15,6 +15,7 @@ public sealed class InputState
     public const string MouseYAxis = "Mouse Y";
 
     private readonly World world;
+    private readonly List<PointerEdge> edges = [];
     private int pressFrame = -1;
     private int releaseFrame = -1;
     private int axisFrame = -1;
@@ -46,16 +47,20 @@ public sealed class InputState
     /// <summary>True when the current (or last) press landed on UI; it stays true until the next press.</summary>
     public bool PressTakenByUI { get; internal set; }
 
-    /// <summary>Held, and the press did not land on UI: what the game should act on.</summary>
-    public bool PointerHeldInGame => PointerHeld && !PressTakenByUI;
+    /// <summary>Held, the press did not land on UI and no full-window platform view covers the game.</summary>
+    public bool PointerHeldInGame => PointerHeld && !PressTakenByUI && !world.IsCovered;
 
-    /// <summary>Pressed this frame, and not on UI.</summary>
-    public bool PointerPressedInGame => PointerPressed && !PressTakenByUI;
+    /// <summary>Pressed this frame, not on UI and not under a full-window platform view.</summary>
+    public bool PointerPressedInGame => PointerPressed && !PressTakenByUI && !world.IsCovered;
 
-    /// <summary>The per-frame delta of "Mouse X" or "Mouse Y"; 0 in a frame without motion.</summary>
+    /// <summary>
+    /// The per-frame delta of "Mouse X" or "Mouse Y"; 0 in a frame without motion and in the frame a press
+    /// begins, whose motion is the pointer's jump to where it went down (a touch, a pen, a mouse moved elsewhere).
+    /// </summary>
     public float GetAxis(string axisName)
     {
-        var delta = axisFrame == world.Time.FrameCount ? axisDelta : Vector2.Zero;
+        var frame = world.Time.FrameCount;
+        var delta = axisFrame == frame && pressFrame != frame ? axisDelta : Vector2.Zero;
         return axisName switch
         {
             MouseXAxis => delta.X,
@@ -64,11 +69,30 @@ public sealed class InputState
         };
     }
 
-    /// <summary>The primary pointer went down.</summary>
+    /// <summary>The presses and releases of this frame, in the order they happened, each where it happened.</summary>
+    public void GetPointerEdges(List<PointerEdge> frameEdges)
+    {
+        frameEdges.Clear();
+        var frame = world.Time.FrameCount;
+        foreach (var edge in edges)
+        {
+            if (edge.Frame == frame)
+            {
+                frameEdges.Add(edge);
+            }
+        }
+    }
+
+    /// <summary>The primary pointer went down (ignored while it is already down).</summary>
     public void PressPointer()
     {
+        if (PointerHeld)
+        {
+            return;
+        }
         PointerHeld = true;
         pressFrame = FedFrame;
+        AddEdge(pressed: true);
     }
 
     /// <summary>The primary pointer went up.</summary>
@@ -80,6 +104,7 @@ public sealed class InputState
         }
         PointerHeld = false;
         releaseFrame = FedFrame;
+        AddEdge(pressed: false);
     }
 
     /// <summary>The pointer is at this canvas position.</summary>
@@ -99,6 +124,19 @@ public sealed class InputState
             axisDelta = Vector2.Zero;
         }
         axisDelta += new Vector2(x, y);
+    }
+
+    private void AddEdge(bool pressed)
+    {
+        var frame = FedFrame;
+        for (var i = edges.Count - 1; i >= 0; i--)
+        {
+            if (edges[i].Frame < world.Time.FrameCount)
+            {
+                edges.RemoveAt(i);
+            }
+        }
+        edges.Add(new PointerEdge(pressed, PointerPosition, frame));
     }
 
     /// <summary>Input fed between frames belongs to the next frame; fed inside a frame, to that frame.</summary>

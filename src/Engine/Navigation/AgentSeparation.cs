@@ -12,6 +12,10 @@ internal sealed class AgentSeparation
     private int[] binCount = [];
     private int[] sorted = [];
     private int[] agentBin = [];
+    private Vector3[] positions = [];
+    private float[] radii = [];
+    private bool[] placed = [];
+    private bool[] moved = [];
 
     public void Separate(List<NavAgent> agents, NavGrid grid)
     {
@@ -19,14 +23,24 @@ internal sealed class AgentSeparation
         {
             return;
         }
-        var binSize = MathF.Max(grid.CellSize, 2f * LargestRadius(agents));
-        var columns = Math.Max(1, (int)MathF.Ceiling((grid.MaxX - grid.MinX) / binSize));
-        var rows = Math.Max(1, (int)MathF.Ceiling((grid.MaxZ - grid.MinZ) / binSize));
-        Sort(agents, grid, binSize, columns, rows);
+        Snapshot(agents);
+        if (!TryCrowdBounds(agents.Count, out var minX, out var minZ, out var maxX, out var maxZ, out var largestRadius))
+        {
+            return;
+        }
+        // Bins as wide as the widest agent, laid over the whole area but kept only where the crowd stands: a
+        // neighbour is never further than one bin away, and bins nobody stands in are never touched.
+        var binSize = MathF.Max(grid.CellSize, 2f * largestRadius);
+        var areaColumns = Math.Max(1, (int)MathF.Ceiling((grid.MaxX - grid.MinX) / binSize));
+        var areaRows = Math.Max(1, (int)MathF.Ceiling((grid.MaxZ - grid.MinZ) / binSize));
+        var firstColumn = AreaBin(minX, grid.MinX, binSize, areaColumns);
+        var firstRow = AreaBin(minZ, grid.MinZ, binSize, areaRows);
+        var columns = AreaBin(maxX, grid.MinX, binSize, areaColumns) - firstColumn + 1;
+        var rows = AreaBin(maxZ, grid.MinZ, binSize, areaRows) - firstRow + 1;
+        Sort(agents.Count, grid, binSize, areaColumns, areaRows, firstColumn, firstRow, columns, rows);
         for (var i = 0; i < agents.Count; i++)
         {
-            var agent = agents[i];
-            if (!agent.Placed)
+            if (!placed[i])
             {
                 continue;
             }
@@ -42,22 +56,81 @@ internal sealed class AgentSeparation
                     for (var k = binStart[neighbourBin]; k < end; k++)
                     {
                         var j = sorted[k];
-                        if (j > i && agents[j].Placed)
+                        if (j > i && placed[j])
                         {
-                            PushApart(agent, agents[j], i, grid);
+                            PushApart(i, j, grid);
                         }
                     }
                 }
             }
         }
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (moved[i])
+            {
+                agents[i].Transform.Position = positions[i];
+            }
+        }
     }
 
-    private static void PushApart(NavAgent a, NavAgent b, int tieBreak, NavGrid grid)
+    /// <summary>Copies what the pushes read into flat arrays, so the pair loop does not chase agents and transforms.</summary>
+    private void Snapshot(List<NavAgent> agents)
     {
-        var pa = a.Transform.Position;
-        var pb = b.Transform.Position;
+        var count = agents.Count;
+        if (positions.Length < count)
+        {
+            var capacity = count * 2;
+            positions = new Vector3[capacity];
+            radii = new float[capacity];
+            placed = new bool[capacity];
+            moved = new bool[capacity];
+            sorted = new int[capacity];
+            agentBin = new int[capacity];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var agent = agents[i];
+            placed[i] = agent.Placed;
+            moved[i] = false;
+            radii[i] = agent.Radius;
+            if (placed[i])
+            {
+                positions[i] = agent.Transform.Position;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The rectangle the placed agents stand on (bins past the area's edge fold onto it) and the largest radius;
+    /// false when none is placed.
+    /// </summary>
+    private bool TryCrowdBounds(int count, out float minX, out float minZ, out float maxX, out float maxZ, out float largestRadius)
+    {
+        minX = minZ = float.PositiveInfinity;
+        maxX = maxZ = float.NegativeInfinity;
+        largestRadius = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            largestRadius = MathF.Max(largestRadius, radii[i]);
+            var p = positions[i];
+            if (!placed[i] || !float.IsFinite(p.X) || !float.IsFinite(p.Z))
+            {
+                continue;
+            }
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxZ = MathF.Max(maxZ, p.Z);
+        }
+        return minX <= maxX;
+    }
+
+    private void PushApart(int a, int b, NavGrid grid)
+    {
+        var pa = positions[a];
+        var pb = positions[b];
         var offset = new Vector3(pa.X - pb.X, 0f, pa.Z - pb.Z);
-        var reach = a.Radius + b.Radius;
+        var reach = radii[a] + radii[b];
         var distanceSquared = offset.LengthSquared();
         if (distanceSquared >= reach * reach)
         {
@@ -66,21 +139,25 @@ internal sealed class AgentSeparation
         var distance = MathF.Sqrt(distanceSquared);
         var direction = distance > 1e-5f
             ? offset / distance
-            : new Vector3(MathF.Cos(tieBreak * 2.39996f), 0f, MathF.Sin(tieBreak * 2.39996f));
+            : new Vector3(MathF.Cos(a * 2.39996f), 0f, MathF.Sin(a * 2.39996f));
         var push = direction * ((reach - distance) * 0.5f);
         TryMove(a, pa + push, grid);
         TryMove(b, pb - push, grid);
     }
 
-    private static void TryMove(NavAgent agent, Vector3 position, NavGrid grid)
+    private void TryMove(int agent, Vector3 position, NavGrid grid)
     {
         if (grid.IsWalkable(position))
         {
-            agent.Transform.Position = position;
+            positions[agent] = position;
+            moved[agent] = true;
         }
     }
 
-    private void Sort(List<NavAgent> agents, NavGrid grid, float binSize, int columns, int rows)
+    private static int AreaBin(float coordinate, float areaMin, float binSize, int areaBins) =>
+        Math.Clamp((int)((coordinate - areaMin) / binSize), 0, areaBins - 1);
+
+    private void Sort(int count, NavGrid grid, float binSize, int areaColumns, int areaRows, int firstColumn, int firstRow, int columns, int rows)
     {
         var bins = columns * rows;
         if (binStart.Length < bins)
@@ -88,17 +165,16 @@ internal sealed class AgentSeparation
             binStart = new int[bins];
             binCount = new int[bins];
         }
-        if (sorted.Length < agents.Count)
-        {
-            sorted = new int[agents.Count * 2];
-            agentBin = new int[agents.Count * 2];
-        }
         Array.Clear(binCount, 0, bins);
-        for (var i = 0; i < agents.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var p = agents[i].Transform.Position;
-            var column = Math.Clamp((int)((p.X - grid.MinX) / binSize), 0, columns - 1);
-            var row = Math.Clamp((int)((p.Z - grid.MinZ) / binSize), 0, rows - 1);
+            if (!placed[i])
+            {
+                continue;
+            }
+            var p = positions[i];
+            var column = Math.Clamp(AreaBin(p.X, grid.MinX, binSize, areaColumns) - firstColumn, 0, columns - 1);
+            var row = Math.Clamp(AreaBin(p.Z, grid.MinZ, binSize, areaRows) - firstRow, 0, rows - 1);
             agentBin[i] = row * columns + column;
             binCount[agentBin[i]]++;
         }
@@ -109,21 +185,14 @@ internal sealed class AgentSeparation
             running += binCount[bin];
             binCount[bin] = 0;
         }
-        for (var i = 0; i < agents.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var bin = agentBin[i];
-            sorted[binStart[bin] + binCount[bin]] = i;
-            binCount[bin]++;
+            if (placed[i])
+            {
+                var bin = agentBin[i];
+                sorted[binStart[bin] + binCount[bin]] = i;
+                binCount[bin]++;
+            }
         }
-    }
-
-    private static float LargestRadius(List<NavAgent> agents)
-    {
-        var largest = 0f;
-        foreach (var agent in agents)
-        {
-            largest = MathF.Max(largest, agent.Radius);
-        }
-        return largest;
     }
 }

@@ -38,12 +38,13 @@ public sealed class FrameTime
 
     internal bool InFixedStep { get; set; }
 
-    internal void Advance(float realSeconds)
+    /// <summary>Starts a frame of realSeconds; with gameTimeStopped only real time moves, whatever the time scale.</summary>
+    internal void Advance(float realSeconds, bool gameTimeStopped = false)
     {
         var real = float.IsNaN(realSeconds) || realSeconds < 0f ? 0f : Math.Min(realSeconds, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = real;
-        ScaledDeltaTime = real * timeScale;
+        ScaledDeltaTime = gameTimeStopped ? 0f : real * timeScale;
         UnscaledTime += real;
         Time += ScaledDeltaTime;
     }

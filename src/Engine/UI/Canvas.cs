@@ -20,8 +20,21 @@ public sealed class Canvas : Component
     /// <summary>Width and height of the reference frame.</summary>
     public static Vector2 ReferenceSize => new(ReferenceWidth, ReferenceHeight);
 
-    /// <summary>Canvases draw in ascending sort order, then in the order they were enabled.</summary>
-    public int SortOrder { get; set; }
+    private int sortOrder;
+
+    /// <summary>Canvases draw in ascending sort order, then in the order they were enabled (or last re-sorted).</summary>
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            if (IsEnabledInScene)
+            {
+                World.UI.ResortCanvas(this);
+            }
+        }
+    }
 
     protected internal override void OnEnable() => World.UI.AddCanvas(this);
 

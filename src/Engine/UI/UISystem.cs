@@ -13,6 +13,7 @@ public sealed class UISystem : IWorldSystem
     private readonly World world;
     private readonly List<Canvas> canvases = [];
     private readonly List<UIDrawItem> hitItems = [];
+    private readonly List<PointerEdge> frameEdges = [];
     private Button? hoveredButton;
     private Button? pressedButton;
 
@@ -66,22 +67,36 @@ public sealed class UISystem : IWorldSystem
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
+    /// <summary>A canvas's sort order changed after it was enabled: it moves to its new place.</summary>
+    internal void ResortCanvas(Canvas canvas)
+    {
+        if (canvases.Remove(canvas))
+        {
+            AddCanvas(canvas);
+        }
+    }
+
+    /// <summary>Every press and release of the frame in order, each hit-tested where it happened; then the hover.</summary>
     private void UpdatePointer(InputState input)
     {
-        var hit = input.HasPointerPosition ? HitTest(input.PointerPosition) : null;
-        input.IsPointerOverUI = hit is not null;
-        SetHovered(hit?.GameObject.GetComponentInParent<Button>());
-        if (input.PointerPressed)
+        input.GetPointerEdges(frameEdges);
+        foreach (var edge in frameEdges)
         {
-            input.PressTakenByUI = hit is not null;
-            SetPressed(hoveredButton is { Interactable: true } ? hoveredButton : null);
-        }
-        if (input.PointerReleased)
-        {
+            var hit = HitTest(edge.Position);
+            SetHovered(hit?.GameObject.GetComponentInParent<Button>());
+            if (edge.Pressed)
+            {
+                input.PressTakenByUI = hit is not null;
+                SetPressed(hoveredButton is { Interactable: true } ? hoveredButton : null);
+                continue;
+            }
             var clicked = pressedButton is not null && ReferenceEquals(pressedButton, hoveredButton) ? pressedButton : null;
             SetPressed(null);
             clicked?.Click();
         }
+        var over = input.HasPointerPosition ? HitTest(input.PointerPosition) : null;
+        input.IsPointerOverUI = over is not null;
+        SetHovered(over?.GameObject.GetComponentInParent<Button>());
     }
 
     private void SetHovered(Button? button)

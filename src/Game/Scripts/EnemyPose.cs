@@ -15,6 +15,13 @@ public sealed class EnemyPose : Component
     private float phase;
     private float fallTime;
 
+    // The pitch each group of parts holds now: a crowd at the walls keeps most of its parts still, and writing
+    // thousands of unchanged rotations a frame costs more than the rest of the pose.
+    private float bodyPitch = float.NaN;
+    private float strideAPitch = float.NaN;
+    private float strideBPitch = float.NaN;
+    private float armsPitch = float.NaN;
+
     public Animator? animator;
 
     /// <summary>Limbs that swing forward while the others swing back.</summary>
@@ -35,7 +42,9 @@ public sealed class EnemyPose : Component
     protected override void OnEnable()
     {
         fallTime = 0f;
-        SetPitch(body, 0f);
+        strideAPitch = strideBPitch = armsPitch = float.NaN;
+        bodyPitch = float.NaN;
+        SetBodyPitch(0f);
     }
 
     protected override void OnUpdate()
@@ -48,11 +57,11 @@ public sealed class EnemyPose : Component
         if (animator.GetBool("Fall"))
         {
             fallTime += deltaTime;
-            SetPitch(body, -Math.Min(TumbleAngle, fallTime * TumbleDegreesPerSecond));
+            SetBodyPitch(-Math.Min(TumbleAngle, fallTime * TumbleDegreesPerSecond));
             return;
         }
         fallTime = 0f;
-        SetPitch(body, 0f);
+        SetBodyPitch(0f);
         var running = animator.GetBool("Run");
         var striking = animator.GetBool("Fire");
         if (running || striking)
@@ -60,17 +69,31 @@ public sealed class EnemyPose : Component
             phase += deltaTime * strideSpeed;
         }
         var swing = running ? MathF.Sin(phase) * StrideAngle : 0f;
-        SetPitch(strideA, swing);
-        SetPitch(strideB, -swing);
-        SetPitch(arms, striking ? -StrikeAngle * MathF.Abs(MathF.Sin(phase * 0.5f)) : 0f);
+        SetPitch(strideA, swing, ref strideAPitch);
+        SetPitch(strideB, -swing, ref strideBPitch);
+        SetPitch(arms, striking ? -StrikeAngle * MathF.Abs(MathF.Sin(phase * 0.5f)) : 0f, ref armsPitch);
     }
 
-    private static void SetPitch(List<Transform> parts, float degrees)
+    private void SetBodyPitch(float degrees)
     {
+        if (degrees != bodyPitch)
+        {
+            SetPitch(body, degrees);
+            bodyPitch = degrees;
+        }
+    }
+
+    private static void SetPitch(List<Transform> parts, float degrees, ref float held)
+    {
+        if (degrees == held)
+        {
+            return;
+        }
         foreach (var part in parts)
         {
             SetPitch(part, degrees);
         }
+        held = degrees;
     }
 
     private static void SetPitch(Transform? part, float degrees)

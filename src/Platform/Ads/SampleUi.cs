@@ -9,8 +9,8 @@ namespace Platform.Ads;
 /// <summary>Builds the plain UI of the desktop SDK stand-ins: a top canvas, panels, labels and buttons.</summary>
 public static class SampleUi
 {
-    /// <summary>Above every canvas of the game.</summary>
-    public const int SortOrder = 1000;
+    /// <summary>Above every canvas of the game and of the platform client (its log console included).</summary>
+    public const int SortOrder = 2000;
 
     /// <summary>The dimmed window behind a full-window panel.</summary>
     public static readonly Color Backdrop = new(0.05f, 0.06f, 0.08f, 0.92f);

@@ -6,7 +6,8 @@ namespace Platform.Offerwalls;
 /// <summary>
 /// The desktop stand-in of the Fyber-like offerwall. It starts with any app id (a desktop build has no vendor
 /// account) and opens a sample offer wall in the window after a short simulated load; the window's view closes
-/// it through <see cref="CloseOfferWall"/>. Closing while it still opens gives the closed event alone.
+/// it through <see cref="CloseOfferWall"/>. Closing while it still opens gives the closed event alone. From the
+/// show until it closes it covers the game (<see cref="World.Cover"/>).
 /// </summary>
 public sealed class DesktopFyber : IFyberOfferwall
 {
@@ -88,6 +89,7 @@ public sealed class DesktopFyber : IFyberOfferwall
         }
         var generation = ++showGeneration;
         State = FyberOfferwallState.Opening;
+        world.Cover(this);
         ShowOptions = options;
         PlacementId = placementId;
         After(OpenSeconds, () =>
@@ -109,6 +111,7 @@ public sealed class DesktopFyber : IFyberOfferwall
             return;
         }
         State = FyberOfferwallState.Closed;
+        world.Uncover(this);
         var placementId = PlacementId;
         After(0f, () => OfferWallClosed?.Invoke(placementId));
     }

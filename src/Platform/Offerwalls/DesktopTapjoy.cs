@@ -7,7 +7,8 @@ namespace Platform.Offerwalls;
 /// <summary>
 /// The desktop stand-in of the Tapjoy-like offerwall. It connects with any key it has not been told to reject
 /// (a desktop build has no vendor account), answers placement requests after a short simulated delay and opens
-/// a sample offer wall in the window, which the window's view closes through <see cref="CloseContent"/>.
+/// a sample offer wall in the window, which the window's view closes through <see cref="CloseContent"/>. While
+/// the offer wall is on screen it covers the game (<see cref="World.Cover"/>).
 /// </summary>
 public sealed class DesktopTapjoy : ITapjoy
 {
@@ -114,6 +115,7 @@ public sealed class DesktopTapjoy : ITapjoy
             return;
         }
         Showing = null;
+        world.Uncover(this);
         After(0f, () => ContentDismissed?.Invoke(placement));
     }
 
@@ -166,6 +168,7 @@ public sealed class DesktopTapjoy : ITapjoy
         placement.ContentReady = false;
         placement.ContentAvailable = false;
         Showing = placement;
+        world.Cover(this);
         After(0f, () => ContentShown?.Invoke(placement));
     }
 

@@ -117,9 +117,10 @@ public sealed class TweenTransform : Tween
             return;
         }
         var driven = target.Transform;
+        var weight = default(CurveWeight);
         if (enablePosition)
         {
-            var position = Mix(PositionSlot, aPositionCurve, bPositionCurve);
+            var position = Mix(PositionSlot, aPositionCurve, bPositionCurve, ref weight);
             if (positionMode == 0)
             {
                 driven.Position = position;
@@ -132,7 +133,7 @@ public sealed class TweenTransform : Tween
         if (enableRotation)
         {
             // Angles mix as plain numbers: 350 to 10 turns back through 180, not across 0.
-            var rotation = EulerRotation.FromDegrees(Mix(RotationSlot, aRotationCurve, bRotationCurve));
+            var rotation = EulerRotation.FromDegrees(Mix(RotationSlot, aRotationCurve, bRotationCurve, ref weight));
             if (rotationMode == 0)
             {
                 driven.Rotation = rotation;
@@ -144,12 +145,12 @@ public sealed class TweenTransform : Tween
         }
         if (enableScale)
         {
-            driven.LocalScale = Mix(ScaleSlot, aScaleCurve, bScaleCurve);
+            driven.LocalScale = Mix(ScaleSlot, aScaleCurve, bScaleCurve, ref weight);
         }
     }
 
-    private Vector3 Mix(int slot, AnimationCurve aCurve, AnimationCurve bCurve) =>
-        EndMix.Mix(state, a[slot], b[slot], EndMix.Weight(state, aCurve, bCurve, interval));
+    private Vector3 Mix(int slot, AnimationCurve aCurve, AnimationCurve bCurve, ref CurveWeight weight) =>
+        EndMix.Mix(state, a[slot], b[slot], weight.Of(state == StateA ? aCurve : bCurve, interval));
 
     private Vector3 CurrentPosition() => positionMode == 0 ? Transform.Position : Transform.LocalPosition;
 

@@ -63,6 +63,48 @@ public class InputStateTests
     }
 
     [Fact]
+    public void The_frame_a_press_begins_carries_no_drag_and_the_next_frames_do()
+    {
+        var world = new World(seed: 1);
+        var input = world.Input;
+
+        input.AddAxisDelta(400f, 300f);
+        input.PressPointer();
+        world.Tick(1f / 60f);
+        Assert.Equal(0f, input.GetAxis(InputState.MouseXAxis));
+        Assert.Equal(0f, input.GetAxis(InputState.MouseYAxis));
+
+        input.AddAxisDelta(2f, 1f);
+        world.Tick(1f / 60f);
+        Assert.Equal(2f, input.GetAxis(InputState.MouseXAxis));
+        Assert.Equal(1f, input.GetAxis(InputState.MouseYAxis));
+    }
+
+    [Fact]
+    public void The_edges_of_a_frame_come_in_order_each_where_it_happened_and_are_gone_in_the_next_frame()
+    {
+        var world = new World(seed: 1);
+        var input = world.Input;
+        var edges = new List<PointerEdge>();
+
+        input.MovePointer(new Vector2(10f, 20f));
+        input.PressPointer();
+        input.PressPointer();
+        input.MovePointer(new Vector2(30f, 40f));
+        input.ReleasePointer();
+        input.PressPointer();
+        world.Tick(1f / 60f);
+        input.GetPointerEdges(edges);
+
+        Assert.Equal(
+            [new PointerEdge(true, new Vector2(10f, 20f), 1), new PointerEdge(false, new Vector2(30f, 40f), 1), new PointerEdge(true, new Vector2(30f, 40f), 1)],
+            edges);
+        world.Tick(1f / 60f);
+        input.GetPointerEdges(edges);
+        Assert.Empty(edges);
+    }
+
+    [Fact]
     public void An_unknown_axis_name_is_an_error_that_names_the_known_ones()
     {
         var world = new World(seed: 1);

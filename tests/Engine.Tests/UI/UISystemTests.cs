@@ -24,6 +24,53 @@ public class UISystemTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void Every_click_fed_between_two_frames_reaches_its_button_in_order()
+    {
+        var scene = new UITestScene();
+        var first = scene.AddButton("First", ButtonCenter, ButtonSize);
+        var second = scene.AddButton("Second", EmptySpot, ButtonSize);
+        var clicks = new List<string>();
+        first.OnClick.AddListener(() => clicks.Add("first"));
+        second.OnClick.AddListener(() => clicks.Add("second"));
+        var input = scene.World.Input;
+
+        foreach (var at in new[] { ButtonCenter, EmptySpot, ButtonCenter })
+        {
+            input.MovePointer(at);
+            input.PressPointer();
+            input.ReleasePointer();
+        }
+        input.MovePointer(ButtonCenter);
+        input.PressPointer();
+        input.MovePointer(EmptySpot);
+        input.ReleasePointer();
+        scene.World.Tick(1f / 60f);
+        scene.World.RunFrames(2);
+
+        Assert.Equal(["first", "second", "first"], clicks);
+        Assert.Equal(second.HighlightedColor, second.Tint);
+    }
+
+    [Fact]
+    public void A_canvas_given_a_higher_sort_order_after_it_was_enabled_draws_on_top_and_takes_the_press()
+    {
+        var scene = new UITestScene();
+        var screen = scene.World.CreateObject("Screen").AddComponent<Canvas>();
+        screen.SortOrder = 5;
+        var button = scene.AddButton("Button", ButtonCenter, ButtonSize, screen.Transform);
+        var cover = scene.World.CreateObject("Full-window view").AddComponent<Canvas>();
+        scene.AddElement("Backdrop", new Vector2(640f, 360f), new Vector2(1280f, 720f), cover.Transform).AddComponent<Image>();
+        cover.SortOrder = 10;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        scene.Click(ButtonCenter);
+
+        Assert.Equal([scene.Canvas, screen, cover], scene.World.UI.Canvases);
+        Assert.Equal(0, clicks);
+    }
+
     [Theory]
     [InlineData("pressed elsewhere, released on it", 900f, 600f, 200f, 200f)]
     [InlineData("pressed on it, released elsewhere", 200f, 200f, 900f, 600f)]

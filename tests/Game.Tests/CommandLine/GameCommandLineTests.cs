@@ -13,6 +13,8 @@ public sealed class GameCommandLineTests
         { ["--frames", "-3"], "not '-3'" },
         { ["--screenshot"], "--screenshot" },
         { ["--bench-draw", "--diagnostics"], "--bench-draw and --diagnostics cannot be used together" },
+        { ["--bench-battle", "--bench-draw"], "--bench-draw and --bench-battle cannot be used together" },
+        { ["--bench-battle", "--frames"], "--frames" },
         { ["extra"], "Unrecognized command or argument 'extra'" },
     };
 
@@ -35,7 +37,7 @@ public sealed class GameCommandLineTests
 
         Assert.Equal(0, exitCode);
         Assert.Null(ran);
-        foreach (var option in new[] { "--frames <N>", "--screenshot <PATH>", "--bench-draw", "--uncapped", "--diagnostics" })
+        foreach (var option in new[] { "--frames <N>", "--screenshot <PATH>", "--bench-draw", "--bench-battle", "--uncapped", "--diagnostics" })
         {
             Assert.Contains(option, output);
         }
@@ -48,12 +50,15 @@ public sealed class GameCommandLineTests
         var screenshot = Run(["--screenshot", "shot.png"]).Ran!;
         var bench = Run(["--bench-draw", "--uncapped"]).Ran!;
         var diagnostics = Run(["--diagnostics"]).Ran!;
+        var battle = Run(["--bench-battle", "--uncapped", "--screenshot", "battle.png"]).Ran!;
         var plain = Run([]).Ran!;
 
         Assert.Equal((240, "shot.png"), (frames.Host.FrameLimit, frames.Host.ScreenshotPath));
         Assert.Equal(60, screenshot.Host.FrameLimit);
         Assert.True(bench.BenchDraw && bench.Uncapped && !bench.Diagnostics);
         Assert.True(diagnostics.Diagnostics && !diagnostics.BenchDraw);
+        Assert.True(battle.BenchBattle && battle.Uncapped && !battle.BenchDraw);
+        Assert.Equal("battle.png", battle.Host.ScreenshotPath);
         Assert.Equal(new GameOptions(), plain);
     }
 

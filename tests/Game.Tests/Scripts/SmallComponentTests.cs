@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Scripts;
@@ -23,6 +25,44 @@ public class SmallComponentTests
         world.Time.TimeScale = 0f;
         world.RunFrames(30, 1f / 60f);
         Assert.Equal(90f, spinner.Transform.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void A_pose_swings_the_legs_while_running_and_sets_every_part_back_upright_when_it_stops_or_returns()
+    {
+        var world = new World(1);
+        var root = world.CreateObject("Enemy");
+        var animator = root.AddComponent<Animator>();
+        var pose = root.AddComponent<EnemyPose>();
+        Transform Part(string name) => world.CreateObject(name, root.Transform).Transform;
+        pose.animator = animator;
+        pose.body = Part("Body");
+        pose.strideA.Add(Part("Left Hip"));
+        pose.strideB.Add(Part("Right Hip"));
+        pose.arms.Add(Part("Shoulder"));
+        float Pitch(Transform part) => part.LocalEulerAngles.X is var x && x > 180f ? x - 360f : x;
+
+        animator.SetBool("Run", true);
+        world.RunFrames(10, 1f / 60f);
+        Assert.NotEqual(0f, Pitch(pose.strideA[0]), 1);
+        Assert.Equal(-Pitch(pose.strideA[0]), Pitch(pose.strideB[0]), 1);
+
+        animator.SetBool("Run", false);
+        animator.SetBool("Fire", true);
+        world.RunFrames(10, 1f / 60f);
+        Assert.Equal(0f, Pitch(pose.strideA[0]), 3);
+        Assert.Equal(0f, Pitch(pose.strideB[0]), 3);
+        Assert.True(Pitch(pose.arms[0]) < -1f);
+
+        animator.SetBool("Fall", true);
+        world.RunFrames(30, 1f / 60f);
+        Assert.Equal(-90f, Pitch(pose.body), 1);
+        root.SetActive(false);
+        animator.SetBool("Fall", false);
+        root.SetActive(true);
+        Assert.Equal(0f, Pitch(pose.body), 3);
+        world.RunFrames(1, 1f / 60f);
+        Assert.Equal(0f, Pitch(pose.body), 3);
     }
 
     [Fact]

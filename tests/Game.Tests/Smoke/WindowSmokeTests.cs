@@ -35,6 +35,9 @@ public class WindowSmokeTests
             Assert.Contains("Login Success", output);
             Assert.Contains("Save Success", output);
             Assert.DoesNotContain("[error]", output);
+            // Without a sound card the native audio libraries' own lines stay off the console.
+            Assert.DoesNotContain("ALSA lib", output);
+            Assert.DoesNotContain("AUDIO:", output);
         }
         finally
         {

@@ -95,19 +95,21 @@ public class DesktopAdMediationTests
     }
 
     [Fact]
-    public void Video_countdown_stands_still_while_the_application_is_paused()
+    public void Video_countdown_stands_still_while_the_host_pauses_the_game_but_not_for_the_pause_its_own_cover_brings()
     {
         LoadVideo();
         sdk.ShowRewardedVideo();
+        sdk.OnApplicationPause(true);
         Run(1f);
         var left = sdk.SecondsLeft;
+        Assert.True(left < sdk.Timings.RewardedVideoSeconds);
 
-        sdk.OnApplicationPause(true);
+        world.SetPaused(true);
         Run(sdk.Timings.RewardedVideoSeconds + 5f);
         Assert.Equal(left, sdk.SecondsLeft);
         Assert.DoesNotContain("rewarded", events);
 
-        sdk.OnApplicationPause(false);
+        world.SetPaused(false);
         Run(left + 0.5f);
         Assert.Contains("rewarded", events);
     }

@@ -145,6 +145,22 @@ public class TweenTransformTests
     }
 
     [Fact]
+    public void Each_property_follows_its_own_curve_when_the_curves_differ()
+    {
+        using var scene = new TweenScene();
+        var tween = PositionTween(scene, AnimationCurve.Linear());
+        tween.enableScale = true;
+        tween.aScaleCurve = AnimationCurve.Constant(1f);
+        tween.aScale = Vector3.One;
+        tween.bScale = new Vector3(3f, 3f, 3f);
+
+        tween.Play(0, 0.25f);
+
+        AssertNear(new Vector3(2.5f, 0f, 0f), tween.Transform.Position);
+        AssertNear(new Vector3(3f, 3f, 3f), tween.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Disabled_properties_are_left_alone()
     {
         using var scene = new TweenScene();
