@@ -117,6 +117,12 @@ internal sealed class DiagnosticsRun : PlatformClientRun
 
     public override void Dispose()
     {
+        // The debug-mode console is a log sink of the whole process: it must leave with its world.
+        if (World.FindComponent<OrvexLogConsole>() is { } console)
+        {
+            World.Destroy(console.GameObject);
+            World.Tick(0f);
+        }
         base.Dispose();
         Backend?.Dispose();
     }
@@ -155,8 +161,11 @@ internal sealed class DiagnosticsRun : PlatformClientRun
     private int EndedRuns() =>
         Messages.Count(m => m == "GameConfig jsonItem pass" || m == "GameConfig jsonItem fail" || m.StartsWith(nameof(UnitTestIronsource) + " stopped", StringComparison.Ordinal));
 
-    /// <summary>The ad network's side: every video shown is watched to its end, every banner asked for loads.</summary>
-    private void AnswerAdCalls()
+    /// <summary>
+    /// The ad network's side: every video shown is watched to its end, every banner asked for loads. The events are
+    /// raised on the main thread, as the SDK raises them inside a frame, so what they start resumes there too.
+    /// </summary>
+    private void AnswerAdCalls() => World.RunOnMainThread(() =>
     {
         var calls = Ads.Calls;
         for (; answeredCalls < calls.Count; answeredCalls++)
@@ -170,7 +179,8 @@ internal sealed class DiagnosticsRun : PlatformClientRun
                 Ads.RaiseBannerLoaded();
             }
         }
-    }
+        return 0;
+    });
 
     private sealed class FrameClock(Func<DateTimeOffset> now) : TimeProvider
     {
