@@ -46,6 +46,7 @@ internal sealed class HostSession : IDisposable
         pointer = new PointerFeed { EdgesFromEventStream = buttonEvents is not null };
         scene = new SceneRenderer(shaders);
         ui = new UIRenderer(shaders, fonts);
+        world.UI.TextMeasurer = new FontTextMeasurer(fonts);
     }
 
     /// <summary>Runs frames until the window is closed (or a signal asks so) or the frame limit is reached; false when the screenshot failed.</summary>
@@ -59,6 +60,7 @@ internal sealed class HostSession : IDisposable
         while (!WindowShouldClose() && !closeSignals.Requested)
         {
             UpdateFocusAndPause();
+            world.UI.Viewport = Viewport();
             pointer.Feed(world.Input, Viewport());
             world.Tick(frameSeconds);
             audio.Update(world);

@@ -11,7 +11,7 @@ using UIText = Engine.UI.Text;
 
 namespace Engine.Raylib.UI;
 
-/// <summary>Draws the canvases over the scene, scaled from the reference frame to the window with letterboxing.</summary>
+/// <summary>Draws the canvases over the scene, scaled from the canvas to the window (the canvas has the window's shape).</summary>
 internal sealed class UIRenderer : IDisposable
 {
     private readonly ShaderSet shaders;
@@ -40,7 +40,7 @@ internal sealed class UIRenderer : IDisposable
                     DrawImage(world, image, item, viewport);
                     break;
                 case UIText text:
-                    DrawText(text, item, viewport);
+                    DrawText(world, text, item, viewport);
                     break;
             }
         }
@@ -178,19 +178,19 @@ internal sealed class UIRenderer : IDisposable
         Rlgl.Vertex2f(destination.X + (fraction.X * destination.Width), destination.Y + (fraction.Y * destination.Height));
     }
 
-    private void DrawText(UIText text, UIDrawItem item, CanvasViewport viewport)
+    private void DrawText(World world, UIText text, UIDrawItem item, CanvasViewport viewport)
     {
-        if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0f)
+        if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0f || item.Scale <= 0f)
         {
             return;
         }
         fonts.Prepare(text.Value);
+        var layout = text.Layout(new Vector2(item.Rect.Width, item.Rect.Height) / item.Scale, world.UI.TextMeasurer);
         var font = fonts.Font;
-        var size = text.FontSize * item.Scale * viewport.Scale;
+        var size = layout.FontSize * item.Scale * viewport.Scale;
         var spacing = size * fonts.SpacingFactor;
         var (x, y, width, height) = viewport.CanvasToWindow(item.Rect);
-        var lines = text.Value.Split('\n');
-        var blockHeight = size * lines.Length;
+        var blockHeight = size * layout.Lines.Count;
         var top = VerticalAlignment(text.Alignment) switch
         {
             0 => y,
@@ -198,16 +198,17 @@ internal sealed class UIRenderer : IDisposable
             _ => y + height - blockHeight,
         };
         var color = ColorConversion.ToRaylib(text.Color);
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < layout.Lines.Count; i++)
         {
-            var lineWidth = MeasureTextEx(font, lines[i], size, spacing).X;
+            var line = layout.Lines[i];
+            var lineWidth = MeasureTextEx(font, line, size, spacing).X;
             var left = HorizontalAlignment(text.Alignment) switch
             {
                 0 => x,
                 1 => x + ((width - lineWidth) / 2f),
                 _ => x + width - lineWidth,
             };
-            DrawTextEx(font, lines[i], new Vector2(left, top + (i * size)), size, spacing, color);
+            DrawTextEx(font, line, new Vector2(left, top + (i * size)), size, spacing, color);
         }
     }
 

@@ -4,18 +4,17 @@ using Engine.Core;
 namespace Engine.UI;
 
 /// <summary>
-/// The root of a UI tree, laid out in a 1280×720 reference frame (origin bottom-left, y up) that the host scales
-/// to the window. Its children are drawn in hierarchy order; canvases with a higher sort order draw on top.
+/// The root of a UI tree, laid out on the world's canvas (<see cref="UISystem.Viewport"/>): the 1280×720 reference
+/// frame widened or heightened to the window's shape (origin bottom-left, y up). Its children are drawn in hierarchy
+/// order; canvases with a higher sort order draw on top. A canvas on an object inside another canvas's tree is a
+/// layer of its own: it covers the whole canvas and draws at its own sort order, not with its parent's tree.
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>Width of the reference frame in canvas units.</summary>
+    /// <summary>Width of the reference frame in canvas units; the canvas is never narrower.</summary>
     public const float ReferenceWidth = 1280f;
-    /// <summary>Height of the reference frame in canvas units.</summary>
+    /// <summary>Height of the reference frame in canvas units; the canvas is never lower.</summary>
     public const float ReferenceHeight = 720f;
-
-    /// <summary>The whole reference frame.</summary>
-    public static readonly UIRect ReferenceRect = new(0f, 0f, ReferenceWidth, ReferenceHeight);
 
     /// <summary>Width and height of the reference frame.</summary>
     public static Vector2 ReferenceSize => new(ReferenceWidth, ReferenceHeight);

@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// </summary>
 internal readonly record struct UILayout(UIRect Local, Vector2 Offset, Vector2 Scale)
 {
-    public static readonly UILayout Root = new(Canvas.ReferenceRect, Vector2.Zero, Vector2.One);
+    /// <summary>The layout of a canvas's root: the whole canvas, unscaled.</summary>
+    public static UILayout Root(UIRect canvas) => new(canvas, Vector2.Zero, Vector2.One);
 
     /// <summary>The rectangle on the canvas.</summary>
     public UIRect Rect => new(
@@ -23,7 +24,7 @@ internal readonly record struct UILayout(UIRect Local, Vector2 Offset, Vector2 S
     {
         if (node.GameObject.GetComponent<Canvas>() is not null)
         {
-            return Root;
+            return Root(node.GameObject.World.UI.Viewport.Rect);
         }
         var rect = node.GameObject.GetComponent<RectTransform>();
         if (rect is null)
@@ -43,14 +44,13 @@ internal readonly record struct UILayout(UIRect Local, Vector2 Offset, Vector2 S
         return new UILayout(new UIRect(min.X, min.Y, size.X, size.Y), offset, Scale * ownScale);
     }
 
-    /// <summary>The layout of a node, walking up to its canvas (or the reference frame when there is none).</summary>
+    /// <summary>The layout of a node, walking up to its canvas (or the whole canvas when there is none).</summary>
     public static UILayout Of(Transform node)
     {
-        if (node.GameObject.GetComponent<Canvas>() is not null)
+        if (node.GameObject.GetComponent<Canvas>() is not null || node.Parent is null)
         {
-            return Root;
+            return Root(node.GameObject.World.UI.Viewport.Rect).Child(node);
         }
-        var parent = node.Parent is null ? Root : Of(node.Parent);
-        return parent.Child(node);
+        return Of(node.Parent).Child(node);
     }
 }

@@ -25,14 +25,21 @@ public sealed class UISystem : IWorldSystem
     /// <summary>The enabled canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>The canvas's size and its scale to the window; the host sets it from the window every frame.</summary>
+    public CanvasViewport Viewport { get; set; } = CanvasViewport.Reference;
+
+    /// <summary>How texts are measured for fitting into their boxes; the host sets the loaded font's measure.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = DejaVuSansMetrics.Instance;
+
     /// <summary>Appends every enabled image and text of the active canvases, back to front.</summary>
     public void CollectDrawItems(List<UIDrawItem> items)
     {
+        var root = UILayout.Root(Viewport.Rect);
         foreach (var canvas in canvases)
         {
             if (canvas.IsActiveAndEnabled)
             {
-                CollectNode(canvas.Transform, UILayout.Root, items);
+                CollectNode(canvas.Transform, root, items, isCanvasRoot: true);
             }
         }
     }
@@ -125,10 +132,15 @@ public sealed class UISystem : IWorldSystem
         }
     }
 
-    private static void CollectNode(Transform node, UILayout parentLayout, List<UIDrawItem> items)
+    private static void CollectNode(Transform node, UILayout parentLayout, List<UIDrawItem> items, bool isCanvasRoot = false)
     {
         var gameObject = node.GameObject;
         if (!gameObject.ActiveSelf || gameObject.IsDestroyed)
+        {
+            return;
+        }
+        // A canvas inside another's tree is a layer of its own, drawn in its own turn.
+        if (!isCanvasRoot && gameObject.GetComponent<Canvas>() is { Enabled: true })
         {
             return;
         }

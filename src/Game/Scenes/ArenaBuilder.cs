@@ -14,6 +14,12 @@ namespace Game.Scenes;
 /// </summary>
 internal static class ArenaBuilder
 {
+    /// <summary>
+    /// The player's post stands this far behind the world origin, so that every wall point lies well inside the
+    /// aim's turn limits (the far ends of the walls about 50° to each side).
+    /// </summary>
+    public const float PostZ = -8f;
+
     /// <summary>The front face of the walls; enemies stand just beyond it.</summary>
     public const float WallZ = 6f;
     public const float WallHeight = 1.2f;
@@ -25,6 +31,20 @@ internal static class ArenaBuilder
     public const float AreaMaxX = 30f;
     public const float AreaMinZ = 7f;
     public const float AreaMaxZ = 95f;
+
+    /// <summary>
+    /// The ground reaches past the battle camera's far plane on every side, and a ring of hills closes the horizon
+    /// all round, so no turn of the aim shows the world's edge.
+    /// </summary>
+    private const float GroundHalfSize = 450f;
+    private const float HillRingRadius = 230f;
+    private const int HillCount = 28;
+
+    /// <summary>Each hill is this much longer than its share of the ring, so neighbours overlap at eye height.</summary>
+    private const float HillOverlap = 1.8f;
+
+    private static readonly Color HillGreen = new(0.35f, 0.55f, 0.32f);
+    private static readonly Color HillGreenDark = new(0.31f, 0.5f, 0.3f);
 
     private const float FenceDamage = 6f;
     private const float FenceHealth = 150f;
@@ -39,14 +59,15 @@ internal static class ArenaBuilder
         light.Color = new Color(1f, 0.97f, 0.9f);
         light.Ambient = 0.45f;
         var ground = world.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 40f);
+        ground.Transform.Position = new Vector3(0f, -0.5f, PostZ);
+        var groundSize = new Vector3(2f * GroundHalfSize, 1f, 2f * GroundHalfSize);
         var groundBox = ground.AddComponent<BoxCollider>();
-        groundBox.Size = new Vector3(160f, 1f, 200f);
-        SceneParts.Shape(ground.Transform, "Grass", MeshShape.Box, Vector3.Zero, new Vector3(160f, 1f, 200f), Palette.Grass);
-        SceneParts.Shape(ground.Transform, "Field", MeshShape.Box, new Vector3(0f, 0.51f, (AreaMinZ + AreaMaxZ) / 2f - 40f),
+        groundBox.Size = groundSize;
+        SceneParts.Shape(ground.Transform, "Grass", MeshShape.Box, Vector3.Zero, groundSize, Palette.Grass);
+        SceneParts.Shape(ground.Transform, "Field", MeshShape.Box, new Vector3(0f, 0.51f, ((AreaMinZ + AreaMaxZ) / 2f) - PostZ),
             new Vector3(AreaMaxX - AreaMinX, 0.02f, AreaMaxZ - AreaMinZ), Palette.Dirt);
-        SceneParts.Shape(ground.Transform, "Post", MeshShape.Box, new Vector3(0f, 2.2f, -40f), new Vector3(6f, 3.4f, 5f), Palette.DarkStone);
-        SceneParts.Shape(ground.Transform, "PostTop", MeshShape.Box, new Vector3(0f, 3.95f, -40f), new Vector3(6.4f, 0.1f, 5.4f), Palette.Wood);
+        SceneParts.Shape(ground.Transform, "Post", MeshShape.Box, new Vector3(0f, 2.2f, 0f), new Vector3(6f, 3.4f, 5f), Palette.DarkStone);
+        SceneParts.Shape(ground.Transform, "PostTop", MeshShape.Box, new Vector3(0f, 3.95f, 0f), new Vector3(6.4f, 0.1f, 5.4f), Palette.Wood);
         BuildScenery(world);
         world.Navigation.DefineArea(AreaMinX, AreaMinZ, AreaMaxX, AreaMaxZ);
     }
@@ -139,11 +160,11 @@ internal static class ArenaBuilder
     {
         var scenery = world.CreateObject("Scenery");
         var random = new GameRandom(2026);
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 70; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
-            var x = side * random.Range(34f, 70f);
-            var z = random.Range(-20f, 110f);
+            var x = side * random.Range(34f, 110f);
+            var z = random.Range(-70f, 120f);
             var height = random.Range(3f, 6f);
             var tree = SceneParts.Empty(scenery.Transform, "Tree", new Vector3(x, 0f, z));
             SceneParts.Shape(tree.Transform, "Trunk", MeshShape.Cylinder, new Vector3(0f, height * 0.3f, 0f), new Vector3(0.5f, height * 0.3f, 0.5f), Palette.Wood);
@@ -155,9 +176,22 @@ internal static class ArenaBuilder
             var z = random.Range(25f, 90f);
             SceneParts.Shape(scenery.Transform, "Rock", MeshShape.Sphere, new Vector3(x, 0.1f, z), new Vector3(random.Range(0.6f, 1.4f), 0.5f, random.Range(0.6f, 1.2f)), Palette.DarkStone);
         }
-        for (var i = 0; i < 6; i++)
+        BuildHillRing(scenery.Transform, random);
+    }
+
+    /// <summary>Overlapping hills all round the post, each long side facing it.</summary>
+    private static void BuildHillRing(Transform scenery, GameRandom random)
+    {
+        var hillLength = HillOverlap * 2f * MathF.PI * HillRingRadius / HillCount;
+        for (var i = 0; i < HillCount; i++)
         {
-            SceneParts.Shape(scenery.Transform, "Hill", MeshShape.Sphere, new Vector3(-100f + (i * 40f), -8f, 170f), new Vector3(70f, 30f, 40f), new Color(0.35f, 0.55f, 0.32f));
+            var angle = 360f * i / HillCount;
+            var radians = angle * MathF.PI / 180f;
+            var radius = HillRingRadius + random.Range(-15f, 15f);
+            var position = new Vector3(MathF.Sin(radians) * radius, -8f, PostZ + (MathF.Cos(radians) * radius));
+            var size = new Vector3(hillLength, random.Range(50f, 70f), 50f);
+            var shade = i % 2 == 0 ? HillGreen : HillGreenDark;
+            SceneParts.Shape(scenery, "Hill", MeshShape.Sphere, position, size, shade, new Vector3(0f, angle, 0f));
         }
     }
 }

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.UI;
 using Game.Content;
 using Game.Scripts;
 
@@ -11,7 +10,7 @@ namespace Game.Scenes;
 /// </summary>
 public sealed class BattleScene
 {
-    private BattleScene(GameMgr director, Player player, GameContent content, IReadOnlyDictionary<string, Button> buttons)
+    private BattleScene(GameMgr director, Player player, GameContent content, HudButtons buttons)
     {
         Director = director;
         Player = player;
@@ -28,8 +27,8 @@ public sealed class BattleScene
     /// <summary>The loaded content.</summary>
     public GameContent Content { get; }
 
-    /// <summary>Every button of the UI by its object name, for the screens' code to bind.</summary>
-    public IReadOnlyDictionary<string, Button> Buttons { get; }
+    /// <summary>Every button of the UI, for the screens' code to bind.</summary>
+    public HudButtons Buttons { get; }
 
     /// <summary>Builds the scene from the content beside the executable; a content fault throws <see cref="ContentException"/>.</summary>
     public static BattleScene Build(World world) => Build(world, ContentFiles.DefaultFolder);

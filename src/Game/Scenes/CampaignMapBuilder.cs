@@ -13,7 +13,11 @@ namespace Game.Scenes;
 /// <summary>The start menu's campaign map beside the arena: 81 battle markers, the menu character and its camera rig.</summary>
 internal static class CampaignMapBuilder
 {
-    private static readonly Vector3 Origin = new(300f, 0f, 0f);
+    /// <summary>Far beyond the battle camera's far plane, so the battle never shows the map.</summary>
+    private static readonly Vector3 Origin = new(2000f, 0f, 0f);
+
+    /// <summary>The map's ground reaches past every view of the menu camera.</summary>
+    private static readonly Vector3 GroundSize = new(400f, 1f, 400f);
     private const float MarkerStep = 4f;
     private const float LevelStep = 9f;
     private const float MenuWalkSeconds = 1.2f;
@@ -22,7 +26,7 @@ internal static class CampaignMapBuilder
     {
         var map = world.CreateObject("CampaignMap");
         map.Transform.Position = Origin;
-        SceneParts.Shape(map.Transform, "Ground", MeshShape.Box, new Vector3(16f, -0.5f, 36f), new Vector3(60f, 1f, 100f), Palette.Grass);
+        SceneParts.Shape(map.Transform, "Ground", MeshShape.Box, new Vector3(16f, -0.5f, 36f), GroundSize, Palette.Grass);
         for (var level = 1; level <= ContentValidator.CampaignLevels; level++)
         {
             for (var index = 0; index < ContentValidator.BattlesPerLevel; index++)

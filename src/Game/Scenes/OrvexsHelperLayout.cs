@@ -9,8 +9,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// Builds the bridge's object and its own UI on a canvas above the game's: the no-internet banner (it lets every
-/// press through), the no-ad popup with its close button, and the loading overlay with its text, which blocks
-/// input while it shows. All three start hidden.
+/// press through) on a layer of its own under the game's dimming screens, the no-ad popup with its close button,
+/// and the loading overlay with its text, which blocks input while it shows. All three start hidden.
 /// </summary>
 public static class OrvexsHelperLayout
 {
@@ -19,6 +19,12 @@ public static class OrvexsHelperLayout
 
     /// <summary>Above the game's canvases, below the platform's log console.</summary>
     public const int CanvasSortOrder = 500;
+
+    /// <summary>
+    /// The no-internet notice's own layer: above the battle HUD and the start menu, under every screen that dims the
+    /// game (<see cref="UiParts.DimmingScreenSortOrder"/>) and under the bridge's own pop-ups.
+    /// </summary>
+    public const int NoInternetSortOrder = 100;
 
     /// <summary>The name of the no-internet banner's object.</summary>
     public const string NoInternetName = "NoInternetGroup";
@@ -65,7 +71,10 @@ public static class OrvexsHelperLayout
 
     private static GameObject BuildNoInternetBanner(World world, Transform parent)
     {
-        var banner = world.CreateObject(NoInternetName, parent);
+        var layer = world.CreateObject("NoInternetLayer", parent);
+        layer.AddComponent<RectTransform>().Stretch();
+        layer.AddComponent<Canvas>().SortOrder = NoInternetSortOrder;
+        var banner = world.CreateObject(NoInternetName, layer.Transform);
         var rect = banner.AddComponent<RectTransform>();
         rect.SetAnchored(BannerAnchor, BannerOffset, BannerSize);
         rect.Pivot = BannerAnchor;

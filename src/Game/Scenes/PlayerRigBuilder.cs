@@ -14,7 +14,7 @@ namespace Game.Scenes;
 internal static class PlayerRigBuilder
 {
     /// <summary>The eyes of the player standing on the raised post, high enough to shoot over the walls.</summary>
-    public static readonly Vector3 EyePosition = new(0f, 5.6f, 0f);
+    public static readonly Vector3 EyePosition = new(0f, 5.6f, ArenaBuilder.PostZ);
 
     private static readonly Vector3 GunOffset = new(0.3f, -0.28f, 0.7f);
     private const float GunScale = 0.45f;
@@ -58,7 +58,7 @@ internal static class PlayerRigBuilder
     private static void BuildTower(World world, GameContent content, Player player)
     {
         var tower = world.CreateObject("CannonTower");
-        tower.Transform.Position = new Vector3(5.5f, 0f, 1.5f);
+        tower.Transform.Position = new Vector3(5.5f, 0f, ArenaBuilder.PostZ + 1.5f);
         SceneParts.Shape(tower.Transform, "Base", MeshShape.Cylinder, new Vector3(0f, 2f, 0f), new Vector3(2.4f, 2f, 2.4f), Palette.Stone);
         SceneParts.Shape(tower.Transform, "Top", MeshShape.Cylinder, new Vector3(0f, 4.15f, 0f), new Vector3(2.8f, 0.15f, 2.8f), Palette.DarkStone);
         var barrel = SceneParts.Empty(tower.Transform, "Barrel", new Vector3(0f, 5f, 0f));

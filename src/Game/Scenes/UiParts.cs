@@ -16,6 +16,18 @@ internal static class UiParts
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
+    /// <summary>
+    /// The draw layer of the screens that dim the game (end screen, lucky wheel, shop, settings, loading): above the
+    /// battle HUD and the start menu (layer 0) and above the no-internet notice, under the bridge's own pop-ups.
+    /// </summary>
+    public const int DimmingScreenSortOrder = 200;
+
+    /// <summary>The money counter's layer: readable over the dimming screens, since the shop shows it as its balance.</summary>
+    public const int MoneyCounterSortOrder = 210;
+
+    /// <summary>The loading screen's layer: it covers the whole game, the money counter included.</summary>
+    public const int LoadingScreenSortOrder = 220;
+
     /// <summary>An element anchored at a point of its parent, at an offset, of a size.</summary>
     public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -29,6 +41,33 @@ internal static class UiParts
     {
         var node = parent.GameObject.World.CreateObject(name, parent);
         node.AddComponent<RectTransform>().Stretch(margin);
+        return node;
+    }
+
+    /// <summary>An element that fills its parent with a colour and takes every press, so nothing under it can be touched.</summary>
+    public static GameObject Shade(Transform parent, string name, Color color) => WithShade(Fill(parent, name), color);
+
+    /// <summary>A screen that dims the game with a shade that takes every press, on the dimming screens' layer.</summary>
+    public static GameObject DimmingShade(Transform parent, string name, Color color) =>
+        WithShade(DimmingScreen(parent, name), color);
+
+    /// <summary>A screen that dims the game: it fills its parent and draws on the dimming screens' layer.</summary>
+    public static GameObject DimmingScreen(Transform parent, string name, int sortOrder = DimmingScreenSortOrder) =>
+        Layer(parent, name, sortOrder);
+
+    /// <summary>An element that fills the window and draws in its own turn, at its sort order among the canvases.</summary>
+    public static GameObject Layer(Transform parent, string name, int sortOrder)
+    {
+        var layer = Fill(parent, name);
+        layer.AddComponent<Canvas>().SortOrder = sortOrder;
+        return layer;
+    }
+
+    private static GameObject WithShade(GameObject node, Color color)
+    {
+        var image = node.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = true;
         return node;
     }
 

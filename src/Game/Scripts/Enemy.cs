@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
@@ -410,7 +411,9 @@ public abstract class Enemy : Component
         var camera = Player.Instance()?.transformCamera;
         if (camera is not null)
         {
-            healthGroup.LookAt(camera.Position);
+            // Parallel to the view plane, not turned toward the camera's position: a bar off the screen's centre
+            // would otherwise slant, and one below the camera tilt.
+            healthGroup.Rotation = Rotations.LookRotation(-camera.Forward, camera.Up);
         }
         healthRenderer.Material?.SetFloat(healthProperty, preparedHealth > 0f ? currentStat.health / preparedHealth : 0f);
     }

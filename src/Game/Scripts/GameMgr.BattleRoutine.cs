@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Logging;
 using Engine.Routines;
+using Engine.UI;
 
 namespace Game.Scripts;
 
@@ -9,6 +10,23 @@ public sealed partial class GameMgr
 {
     private const float SpawnToFightSeconds = 1f;
     private const float StopToEndScreenSeconds = 1f;
+
+    /// <summary>True only while a battle's countdown runs; gates the actors' per-frame work.</summary>
+    public static bool isPlaying;
+
+    /// <summary>The fences of the scene.</summary>
+    public List<Fench> fenches = [];
+
+    /// <summary>The ally units of the scene.</summary>
+    public List<BrennAlly> allies = [];
+
+    public Text? clockTimeTMP;
+
+    /// <summary>Seconds left in the battle.</summary>
+    public float timeElapse;
+
+    /// <summary>Enemies spawned for the battle.</summary>
+    public int totalTurnEnemy;
 
     private Routine? battleRoutine;
 
@@ -161,38 +179,6 @@ public sealed partial class GameMgr
         foreach (var shell in player.projectilePool)
         {
             shell.GameObject.SetActive(false);
-        }
-    }
-
-    private void ShowEndScreen(int totalEnemyRemain, bool won)
-    {
-        var health = Player.Instance()?.health ?? 0f;
-        playUIGroup?.SetActive(false);
-        endUIGroup?.SetActive(true);
-        // Double coins pays the last battle won since start-up; before the first win there is none to pay.
-        endGameX2Button?.SetActive(won || turnSAOx2 is not null);
-        SetText(endCoinCountTMP, NumberTexts.Of(CoinCache));
-        SetText(endKillCountTMP, $"{totalTurnEnemy - totalEnemyRemain}/{totalTurnEnemy}");
-        if (endHealthFillAmount is not null)
-        {
-            endHealthFillAmount.FillAmount = health / FullHealth;
-        }
-        SetText(endHealthTMP, HealthText((int)MathF.Floor(health)));
-        PrefHealth = health;
-        ShowLuckyWheelPoints();
-        EndProgressTurnFillAmount(SubLevel);
-    }
-
-    private void ShowLuckyWheelPoints()
-    {
-        if (endProgressLuckyWheelPoints.Length == 0)
-        {
-            return;
-        }
-        var level = Level;
-        for (var i = 0; i <= MaxSubLevel && i < endProgressLuckyWheelPoints.Length; i++)
-        {
-            endProgressLuckyWheelPoints[i]?.SetActive(GetEnemyTurnSAO(CampaignPosition.TurnID(level, i))?.luckyWheel == true);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Logging;
+using Engine.Routines;
 using OrvexSDK.Modules;
 
 namespace Game.Scripts;
@@ -21,6 +22,8 @@ public sealed partial class GameMgr
     private const string CannonTowerCardID = "CannonTower";
     private const string AllyCardID = "Ally";
     private const float ReloadCardBonus = 19f;
+
+    public Routine? luckyWheelSlotButtonRoutine;
 
     private readonly Dictionary<Fench, float> authoredFenceHealth = [];
     private readonly Dictionary<BrennAlly, float> authoredAllyHealth = [];

@@ -1,19 +1,92 @@
 using System.Collections;
+using Engine.Core;
 using Engine.Routines;
+using Engine.UI;
 using OrvexSDK.Modules;
 
 namespace Game.Scripts;
 
 public sealed partial class GameMgr
 {
-    private static readonly float[] ProgressFillByBattle = [0.06f, 0.18f, 0.28f, 0.38f, 0.5f, 0.6f, 0.71f, 0.83f, 1f];
+    /// <summary>The end screen's campaign progress fill after each battle index; the screen's markers sit at these fills too.</summary>
+    public static readonly IReadOnlyList<float> ProgressFillByBattle = [0.06f, 0.18f, 0.28f, 0.38f, 0.5f, 0.6f, 0.71f, 0.83f, 1f];
+
+    /// <summary>The end screen's title after a win.</summary>
+    public const string VictoryTitle = "VICTORY";
+
+    /// <summary>The end screen's title after a loss.</summary>
+    public const string DefeatTitle = "DEFEAT";
+
+    /// <summary>The end screen's title: whether the battle was won or lost.</summary>
+    public Text? endTitleTMP;
+
+    public Text? endCoinCountTMP;
+
+    public Text? endKillCountTMP;
+
+    public Text? endHealthTMP;
+
+    public Image? endHealthFillAmount;
+
+    public Image? endProgressFillAmount;
+
+    /// <summary>End-screen markers of the level's wheel battles, by battle index.</summary>
+    public GameObject?[] endProgressLuckyWheelPoints = new GameObject?[9];
+
+    public GameObject? endTryAgainButton;
+
+    public GameObject? endNextTurnButton;
+
+    public GameObject? endGameX2Button;
+
+    /// <summary>The record of the last battle won since start-up.</summary>
+    public EnemyTurnSAO? turnSAOx2;
+
+    public Routine? endGameX2ButtonRoutine;
+
+    public Routine? tryAgainButtonRoutine;
+
+    public Routine? nextTurnButtonRoutine;
 
     /// <summary>Sets the end screen's campaign progress fill for a battle index; other values leave it unchanged.</summary>
     public void EndProgressTurnFillAmount(int turnLV)
     {
-        if (endProgressFillAmount is not null && turnLV >= 0 && turnLV < ProgressFillByBattle.Length)
+        if (endProgressFillAmount is not null && turnLV >= 0 && turnLV < ProgressFillByBattle.Count)
         {
             endProgressFillAmount.FillAmount = ProgressFillByBattle[turnLV];
+        }
+    }
+
+    private void ShowEndScreen(int totalEnemyRemain, bool won)
+    {
+        var health = Player.Instance()?.health ?? 0f;
+        playUIGroup?.SetActive(false);
+        endUIGroup?.SetActive(true);
+        // Double coins pays the last battle won since start-up; before the first win there is none to pay.
+        endGameX2Button?.SetActive(won || turnSAOx2 is not null);
+        SetText(endTitleTMP, won ? VictoryTitle : DefeatTitle);
+        SetText(endCoinCountTMP, NumberTexts.Of(CoinCache));
+        SetText(endKillCountTMP, $"{totalTurnEnemy - totalEnemyRemain}/{totalTurnEnemy}");
+        if (endHealthFillAmount is not null)
+        {
+            endHealthFillAmount.FillAmount = health / FullHealth;
+        }
+        SetText(endHealthTMP, HealthText((int)MathF.Floor(health)));
+        PrefHealth = health;
+        ShowLuckyWheelPoints();
+        EndProgressTurnFillAmount(SubLevel);
+    }
+
+    private void ShowLuckyWheelPoints()
+    {
+        if (endProgressLuckyWheelPoints.Length == 0)
+        {
+            return;
+        }
+        var level = Level;
+        for (var i = 0; i <= MaxSubLevel && i < endProgressLuckyWheelPoints.Length; i++)
+        {
+            endProgressLuckyWheelPoints[i]?.SetActive(GetEnemyTurnSAO(CampaignPosition.TurnID(level, i))?.luckyWheel == true);
         }
     }
 

@@ -8,6 +8,15 @@ public sealed partial class GameMgr
     /// <summary>HUD gun slots a battle fills at most.</summary>
     public const int GunSlotCount = 4;
 
+    /// <summary>HUD gun slots; each carries a button and two child images.</summary>
+    public Image?[] playWeaponSlotImages = new Image?[4];
+
+    /// <summary>Per-slot reload fill.</summary>
+    public Image?[] playWeaponSlotFillAmountImages = new Image?[4];
+
+    /// <summary>Per-slot shots left.</summary>
+    public Text?[] playWeaponSlotAmmoTMP = new Text?[4];
+
     /// <summary>
     /// The guns of the coming battle in HUD slot order: the Gatling gun, then the owned guns whose weapon card was
     /// bought during this level, ordered by level and shuffled among equal levels.
@@ -91,5 +100,18 @@ public sealed partial class GameMgr
         gun.currentSlot = slot;
         player.currentGuns.Add(gun);
         gun.Prepare();
+    }
+
+    /// <summary>Shows a gun's reload fill and shots left in its HUD slot; parts the scene lacks are skipped.</summary>
+    public void PlayUIGunSlotAmmoFillUpdate(int slot, float fill, int ammo)
+    {
+        if (slot >= 0 && slot < playWeaponSlotFillAmountImages.Length && playWeaponSlotFillAmountImages[slot] is { } image)
+        {
+            image.FillAmount = fill;
+        }
+        if (slot >= 0 && slot < playWeaponSlotAmmoTMP.Length && playWeaponSlotAmmoTMP[slot] is { } label)
+        {
+            label.Value = NumberTexts.Of(ammo);
+        }
     }
 }

@@ -2,6 +2,9 @@ namespace Game.Scripts;
 
 public sealed partial class GameMgr
 {
+    /// <summary>Gun records, one per gun and level.</summary>
+    public List<GunSAO> gunRefs = [];
+
     /// <summary>The first gun record with that ID and level, or null.</summary>
     public GunSAO? GetGunSAO(string gunID, int lv)
     {

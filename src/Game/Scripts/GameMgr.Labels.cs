@@ -8,6 +8,25 @@ public sealed partial class GameMgr
     private const string KillSuffix = " Kill";
     private const float MenuCameraFollowRate = 6f;
 
+    /// <summary>The money label; its parent object is the money counter.</summary>
+    public Text? tapjoyCoinTMP;
+
+    public Text? turnInfoTMP;
+
+    public Text? startMenuHealthTMP;
+
+    public Text? startMenuCoinCountTMP;
+
+    public Text? playHealthTMP;
+
+    public Text? playCoinCountTMP;
+
+    public Text? playKillCountTMP;
+
+    public Image? startMenuHealthFillAmount;
+
+    public Image? playHealthFillAmount;
+
     private readonly NumberLabel killLabel = new(static kills => NumberTexts.Of(kills) + KillSuffix);
     private readonly NumberLabel turnInfoLabel = new(static key => $"BATTLE {key / 10}/{(key % 10) + 1}");
     private readonly NumberLabel startMenuHealthLabel = new(HealthText);

@@ -10,6 +10,12 @@ public sealed partial class GameMgr
 {
     private const string RunParameter = "Run";
 
+    /// <summary>The campaign map's battle markers, named "Turn_0{level} ({index})".</summary>
+    public List<Transform> turnPoints = [];
+
+    /// <summary>The menu character.</summary>
+    public GameObject? playerMenu;
+
     /// <summary>
     /// Puts the menu character on the marker of (turnGroup, currentTurn): a walk from the neighbouring marker, or a
     /// jump where a level boundary lies between them. Forward goes from the given battle to the next one.

@@ -2,7 +2,7 @@ namespace Game.Scripts;
 
 /// <summary>
 /// The scene director: battle routine and HUD, enemy records, pools, walls and kills, lucky wheel, start-up and
-/// campaign, shop. One class split by concern into partial files.
+/// campaign, shop and settings. One class split by concern into partial files, each holding its concern's fields.
 /// </summary>
 public sealed partial class GameMgr : SingleComponent<GameMgr>
 {

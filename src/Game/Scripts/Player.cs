@@ -14,8 +14,11 @@ public sealed class Player : SingleComponent<Player>
 {
     /// <summary>Degrees per second per unit of pointer axis.</summary>
     private const float TurnSpeed = 30f;
-    private const float PitchLimit = 50f;
-    private const float YawLimit = 59f;
+    /// <summary>The aim turns at most this many degrees up or down from straight ahead.</summary>
+    public const float PitchLimit = 50f;
+
+    /// <summary>The aim turns at most this many degrees left or right from straight ahead.</summary>
+    public const float YawLimit = 59f;
     private const float TowerIntervalSeconds = 3f;
     private const float TowerSpread = 0.01f;
 

@@ -7,27 +7,37 @@ namespace Engine.Tests.UI;
 public class CanvasViewportTests
 {
     [Theory]
-    [InlineData(1280, 720, 1f, 0f, 0f)]
-    [InlineData(1920, 1080, 1.5f, 0f, 0f)]
-    [InlineData(1280, 1024, 1f, 0f, 152f)]
-    [InlineData(2560, 720, 1f, 640f, 0f)]
-    public void The_canvas_is_scaled_to_fit_and_centred_with_bars(int width, int height, float scale, float offsetX, float offsetY)
+    [InlineData(1280, 720, 1f, 1280f, 720f)]
+    [InlineData(1920, 1080, 1.5f, 1280f, 720f)]
+    [InlineData(960, 720, 0.75f, 1280f, 960f)]
+    [InlineData(1680, 720, 1f, 1680f, 720f)]
+    [InlineData(2520, 1080, 1.5f, 1680f, 720f)]
+    [InlineData(640, 720, 0.5f, 1280f, 1440f)]
+    public void The_canvas_fits_the_reference_frame_and_takes_the_window_shape(int width, int height, float scale, float canvasWidth, float canvasHeight)
     {
         var viewport = CanvasViewport.ForWindow(width, height);
 
         Assert.Equal(scale, viewport.Scale, 4);
-        Assert.Equal(offsetX, viewport.OffsetX, 3);
-        Assert.Equal(offsetY, viewport.OffsetY, 3);
+        Assert.Equal(canvasWidth, viewport.Width, 2);
+        Assert.Equal(canvasHeight, viewport.Height, 2);
     }
 
-    [Fact]
-    public void Window_points_map_to_canvas_points_with_y_up_and_back()
+    [Theory]
+    [InlineData(960, 720)]
+    [InlineData(1280, 720)]
+    [InlineData(2520, 1080)]
+    public void The_canvas_corners_are_the_window_corners(int width, int height)
     {
-        var viewport = CanvasViewport.ForWindow(1280, 1024);
+        var viewport = CanvasViewport.ForWindow(width, height);
 
-        Assert.Equal(new Vector2(0f, 720f), viewport.WindowToCanvas(new Vector2(0f, 152f)));
-        Assert.Equal(new Vector2(1280f, 0f), viewport.WindowToCanvas(new Vector2(1280f, 872f)));
-        Assert.Equal(new Vector2(300f, 400f), viewport.CanvasToWindow(viewport.WindowToCanvas(new Vector2(300f, 400f))));
+        Assert.Equal(new Vector2(0f, viewport.Height), viewport.WindowToCanvas(Vector2.Zero));
+        var bottomRight = viewport.WindowToCanvas(new Vector2(width, height));
+        Assert.Equal(viewport.Width, bottomRight.X, 2);
+        Assert.Equal(0f, bottomRight.Y, 2);
+        var point = new Vector2(300f, 400f);
+        var back = viewport.CanvasToWindow(viewport.WindowToCanvas(point));
+        Assert.Equal(point.X, back.X, 2);
+        Assert.Equal(point.Y, back.Y, 2);
     }
 
     [Fact]

@@ -31,6 +31,30 @@ public class RectTransformTests
         AssertRect(expected, rect.GetCanvasRect());
     }
 
+    public static TheoryData<int, int, Vector2, UIRect> WindowShapes => new()
+    {
+        // window size, anchor (element 100×50, pivot at the anchor), expected rectangle on the canvas
+        { 960, 720, new(1f, 1f), new(1180f, 910f, 100f, 50f) },
+        { 960, 720, new(0.5f, 0.5f), new(590f, 455f, 100f, 50f) },
+        { 960, 720, new(0f, 0f), new(0f, 0f, 100f, 50f) },
+        { 2520, 1080, new(1f, 1f), new(1580f, 670f, 100f, 50f) },
+        { 2520, 1080, new(0.5f, 0.5f), new(790f, 335f, 100f, 50f) },
+        { 2520, 1080, new(0f, 1f), new(0f, 670f, 100f, 50f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void At_any_window_shape_corner_panels_keep_to_the_corners_and_centred_ones_to_the_centre(int width, int height, Vector2 anchor, UIRect expected)
+    {
+        var scene = new UITestScene();
+        scene.World.UI.Viewport = CanvasViewport.ForWindow(width, height);
+        var rect = scene.World.CreateObject("Panel", scene.Canvas.Transform).AddComponent<RectTransform>();
+        rect.SetAnchored(anchor, Vector2.Zero, new Vector2(100f, 50f));
+        rect.Pivot = anchor;
+
+        AssertRect(expected, rect.GetCanvasRect());
+    }
+
     [Fact]
     public void Children_are_laid_out_in_their_parents_rectangle()
     {

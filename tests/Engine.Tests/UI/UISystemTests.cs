@@ -220,6 +220,29 @@ public class UISystemTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_tree_is_a_layer_drawn_once_at_its_own_sort_order()
+    {
+        var scene = new UITestScene();
+        var screen = scene.AddElement("Screen", ButtonCenter, ButtonSize);
+        var layer = screen.AddComponent<Canvas>();
+        layer.SortOrder = 20;
+        var shade = scene.AddElement("Shade", ButtonCenter, ButtonSize, screen.Transform).AddComponent<Image>();
+        var hud = scene.AddElement("Hud", ButtonCenter, ButtonSize).AddComponent<Image>();
+        var notice = scene.World.CreateObject("Notice").AddComponent<Canvas>();
+        notice.SortOrder = 10;
+        var noticeImage = scene.AddElement("Notice image", ButtonCenter, ButtonSize, notice.Transform).AddComponent<Image>();
+        var items = new List<UIDrawItem>();
+
+        scene.World.UI.CollectDrawItems(items);
+        Assert.Equal<object>([hud, noticeImage, shade], items.Select(i => (object)i.Graphic).ToArray());
+
+        screen.SetActive(false);
+        items.Clear();
+        scene.World.UI.CollectDrawItems(items);
+        Assert.Equal<object>([hud, noticeImage], items.Select(i => (object)i.Graphic).ToArray());
+    }
+
+    [Fact]
     public void The_first_canvas_may_be_created_by_another_systems_frame_callback()
     {
         var world = new World(seed: 1);

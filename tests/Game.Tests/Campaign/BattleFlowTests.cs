@@ -27,6 +27,7 @@ public sealed class BattleFlowTests
         Assert.Equal(1, director.SubLevel);
         Assert.Contains("\"SubLevel\"", run.User.GetData());
         Assert.True(director.endUIGroup!.ActiveSelf);
+        Assert.Equal("VICTORY", director.endTitleTMP!.Value);
         Assert.True(director.endNextTurnButton!.ActiveSelf);
         Assert.False(director.endTryAgainButton!.ActiveSelf);
         Assert.True(director.endGameX2Button!.ActiveSelf);
@@ -69,6 +70,7 @@ public sealed class BattleFlowTests
         run.LoseByDeath();
 
         Assert.Equal(1f, director.PrefHealth);
+        Assert.Equal("DEFEAT", director.endTitleTMP!.Value);
         Assert.Equal(lossesBefore + 1, run.User.Lose);
         Assert.Contains("Count Lose Success", run.Logs.Messages);
         Assert.True(director.endTryAgainButton!.ActiveSelf);
@@ -76,7 +78,7 @@ public sealed class BattleFlowTests
         Assert.Equal(1, director.SubLevel);
         Assert.Equal(0, run.User.LevelMapCurrent);
 
-        run.Button("TryAgainButton").Click();
+        run.Buttons.TryAgainButton.Click();
         run.PumpOrFail(() => GameMgr.isPlaying, "The try-again battle did not begin.");
 
         Assert.Equal(100f, run.Player.health);
@@ -132,7 +134,7 @@ public sealed class BattleFlowTests
         run.StartBattle();
         run.WinByTimeOut();
 
-        run.Button("NextTurnButton").Click();
+        run.Buttons.NextTurnButton.Click();
         run.PumpOrFail(() => run.Director.startUIGroup!.ActiveSelf, "The start menu did not come back.");
         run.RunFrames(90);
 
@@ -156,7 +158,7 @@ public sealed class BattleFlowTests
         var coins = run.User.Coin;
         run.Ads.Rewarded = () => Task.FromResult(new OrvexResutlAds { isSuccess = false });
 
-        run.Button("EndGameX2Button").Click();
+        run.Buttons.EndGameX2Button.Click();
         run.PumpOrFail(() => run.Director.endGameX2ButtonRoutine is null, "Double coins did not end.");
 
         Assert.Equal(coins + run.Director.turnSAOx2!.coinWin, run.User.Coin);

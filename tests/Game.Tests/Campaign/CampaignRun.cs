@@ -46,7 +46,7 @@ internal sealed class CampaignRun : GameClientRun
     public static CampaignRun OnLoopback(LoopbackBackend? backend = null, IPreferenceStore? preferences = null, ISaveGameStore? saveGame = null, int seed = 3) =>
         new(backend ?? new LoopbackBackend(), ownsBackend: backend is null, preferences, saveGame, seed);
 
-    public Button Button(string name) => Scene.Buttons[name];
+    public HudButtons Buttons => Scene.Buttons;
 
     /// <summary>Runs frames until the start-up routine has ended.</summary>
     public void StartUp()
@@ -58,7 +58,7 @@ internal sealed class CampaignRun : GameClientRun
     /// <summary>Presses start, closes the wheel if it opens, and runs frames until the fight is on.</summary>
     public void StartBattle()
     {
-        Button("StartButton").Click();
+        Buttons.StartButton.Click();
         ReachFight();
     }
 

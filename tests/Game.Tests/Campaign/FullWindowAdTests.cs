@@ -36,7 +36,7 @@ public sealed class FullWindowAdTests : IDisposable
         run.LoseByDeath();
         run.PumpOrFail(ads.IsInterstitialReady, "No interstitial was loaded.");
 
-        run.Button("TryAgainButton").Click();
+        run.Buttons.TryAgainButton.Click();
         run.PumpOrFail(() => run.Director.currentEnemies.Count > 0 && ads.Showing == FullWindowAd.Interstitial, "The try-again battle did not spawn under the interstitial.");
         var clock = run.Director.timeElapse;
         var gameTime = run.World.Time.Time;
@@ -66,7 +66,7 @@ public sealed class FullWindowAdTests : IDisposable
         run.PumpOrFail(ads.IsRewardedVideoAvailable, "No rewarded video was loaded.");
         var coins = run.User.Coin;
 
-        run.Button("EndGameX2Button").Click();
+        run.Buttons.EndGameX2Button.Click();
         run.PumpOrFail(() => ads.Showing == FullWindowAd.RewardedVideo && run.OverlayShown, "The video did not start behind the overlay.");
         run.RunFrames(60);
         ClickWithinOneFrame(ads.View.CloseButton!);

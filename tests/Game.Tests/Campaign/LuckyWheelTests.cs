@@ -19,7 +19,7 @@ public sealed class LuckyWheelTests
         Assert.True(director.GetEnemyTurnSAO(WheelBattle)!.luckyWheel);
         var continueButton = director.cardUIGroup!.Transform.GetChild(3).GameObject;
 
-        run.Button("StartButton").Click();
+        run.Buttons.StartButton.Click();
         var opened = run.World.Time.Time;
 
         Assert.True(director.cardUIGroup.ActiveSelf);
@@ -36,7 +36,7 @@ public sealed class LuckyWheelTests
 
         run.RunFrames(30);
         Assert.False(GameMgr.isPlaying);
-        run.Button("ContinueButton").Click();
+        run.Buttons.ContinueButton.Click();
         run.PumpOrFail(() => GameMgr.isPlaying, "The battle did not go on after the wheel.");
         Assert.False(director.cardUIGroup.ActiveSelf);
     }
@@ -50,7 +50,7 @@ public sealed class LuckyWheelTests
         director.ResetLevelLuckyWheelIfNotEqual = director.Level;
         director.PrefTurnLuckyWheelAvailable = "Heal,Chest";
 
-        run.Button("StartButton").Click();
+        run.Buttons.StartButton.Click();
         run.PumpOrFail(() => director.canClickLuckyWheel, "The draw did not end.");
 
         Assert.All(director.rd, card => Assert.Contains(card!.ID, new[] { "Heal", "Chest" }));
@@ -294,7 +294,7 @@ public sealed class LuckyWheelTests
         var director = run.Director;
         director.SubLevel = 1;
         director.PrefHealth = 30f;
-        run.Button("StartButton").Click();
+        run.Buttons.StartButton.Click();
         run.PumpOrFail(() => director.canClickLuckyWheel, "The draw did not end.");
         const int healSlot = 0;
         director.rd[healSlot] = director.GetLuckyWheelSAO("Heal");

@@ -113,9 +113,9 @@ public sealed class StartupFlowTests
         Assert.False(director.shopUIGroup!.ActiveSelf);
         Assert.False(director.menuSettingGroup!.ActiveSelf);
         Assert.True(director.tapjoyCoinTMP!.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.True(run.Button("StartButton").GameObject.ActiveInHierarchy);
-        Assert.False(run.Button("ShopButton").GameObject.ActiveSelf);
-        Assert.False(run.Button("SettingButton").GameObject.ActiveSelf);
+        Assert.True(run.Buttons.StartButton.GameObject.ActiveInHierarchy);
+        Assert.True(run.Buttons.ShopButton.GameObject.ActiveInHierarchy);
+        Assert.True(run.Buttons.SettingButton.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

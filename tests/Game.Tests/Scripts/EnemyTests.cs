@@ -171,6 +171,29 @@ public class EnemyTests
         Assert.Equal(0.75f, enemy.healthRenderer.Material.GetFloat(ShaderNames.FillPropertyAlternative), 4);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 20f)]
+    [InlineData(30f, 0f, 0f, 0f, 20f)]
+    [InlineData(25f, 40f, 14f, 0f, 10f)]
+    [InlineData(-20f, -50f, -18f, 0f, 12f)]
+    public void The_health_bar_faces_the_camera_and_stays_level_wherever_the_enemy_stands_on_screen(
+        float pitch, float yaw, float x, float y, float z)
+    {
+        using var fixture = new BattleFixture();
+        GameMgr.isPlaying = true;
+        fixture.Player.pivotCameraY!.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        fixture.Player.pivotCameraX!.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
+        var enemy = fixture.AddEnemy<MeleeBasicEnemy>(BattleFixture.Record("B"), new Vector3(x, y, z));
+        enemy.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0.1f);
+
+        fixture.Run(1);
+
+        var camera = fixture.Player.transformCamera!;
+        var bar = enemy.healthGroup!;
+        Assert.True(Vector3.Dot(bar.Forward, -camera.Forward) > 0.9999f, "The bar does not face the camera.");
+        Assert.True(MathF.Abs(Vector3.Dot(bar.Right, camera.Right)) > 0.9999f, "The bar is not level on screen.");
+    }
+
     [Fact]
     public void A_blow_never_takes_the_player_below_zero()
     {
