@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Xunit;
 
@@ -8,8 +7,6 @@ namespace Game.Tests.Smoke;
 /// <summary>Runs the real game executable in a window on a virtual display and checks the frame it saved.</summary>
 public class WindowSmokeTests
 {
-    private const int SignalInterrupt = 2;
-    private const int SignalTerminate = 15;
     /// <summary>Enough frames at 60 fps for the start-up to sign in on the fake backend and show the menu.</summary>
     private const int Frames = 240;
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
@@ -59,8 +56,8 @@ public class WindowSmokeTests
     }
 
     [Theory]
-    [InlineData(SignalInterrupt)]
-    [InlineData(SignalTerminate)]
+    [InlineData(PosixProcess.Interrupt)]
+    [InlineData(PosixProcess.Terminate)]
     public void Ctrl_C_or_SIGTERM_closes_the_game_as_the_close_button_does(int signal)
     {
         var xvfb = VirtualDisplay.FindXvfb();
@@ -69,7 +66,7 @@ public class WindowSmokeTests
         try
         {
             // Signalled once it has signed in, that is once its frame loop runs.
-            var (exitCode, output) = RunGame(display.Name, [], whenLineSeen: ("Login Success", game => Assert.Equal(0, kill(game.Id, signal))));
+            var (exitCode, output) = RunGame(display.Name, [], whenLineSeen: ("Login Success", game => Assert.True(PosixProcess.Signal(game.Id, signal))));
 
             Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
             var preferences = Path.Combine(DataFolder, "DefenceShooter", "preferences.json");
@@ -153,9 +150,6 @@ public class WindowSmokeTests
             seen.Set();
         }
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int signal);
 
     /// <summary>Many colours (shading, sprites, text) and no colour covering almost everything.</summary>
     private static void AssertIsARenderedFrame(PngImage image)
