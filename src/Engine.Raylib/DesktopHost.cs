@@ -3,7 +3,10 @@ using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Opens the game's window and runs a world in it until the window closes or the frame limit is reached.</summary>
+/// <summary>
+/// Opens the game's window and runs a world in it until the window closes, Ctrl+C or SIGTERM asks it to, or the
+/// frame limit is reached.
+/// </summary>
 public static class DesktopHost
 {
     public const int ExitOk = 0;
@@ -17,6 +20,7 @@ public static class DesktopHost
     /// <summary>Runs the world; returns the process exit code.</summary>
     public static int Run(World world, HostOptions options)
     {
+        using var closeSignals = new CloseSignals();
         var problem = DisplayCheck.FindProblem();
         if (problem is not null)
         {
@@ -35,7 +39,7 @@ public static class DesktopHost
         {
             SetExitKey(KeyboardKey.Null);
             SetWindowMinSize(MinimumWindowWidth, MinimumWindowHeight);
-            using var session = new HostSession(world, options);
+            using var session = new HostSession(world, options, closeSignals);
             return session.Run() ? ExitOk : ExitScreenshotFailed;
         }
         finally

@@ -26,6 +26,7 @@ internal sealed class HostSession : IDisposable
 
     private readonly World world;
     private readonly HostOptions options;
+    private readonly CloseSignals closeSignals;
     private readonly ShaderSet shaders = new();
     private readonly FontSet fonts = new();
     private readonly SceneRenderer scene;
@@ -37,17 +38,18 @@ internal sealed class HostSession : IDisposable
     private bool focused = true;
     private bool minimized;
 
-    public HostSession(World world, HostOptions options)
+    public HostSession(World world, HostOptions options, CloseSignals closeSignals)
     {
         this.world = world;
         this.options = options;
+        this.closeSignals = closeSignals;
         pointer = new PointerFeed { EdgesFromEventStream = buttonEvents is not null };
         scene = new SceneRenderer(shaders);
         ui = new UIRenderer(shaders, fonts);
         world.UI.TextMeasurer = new FontTextMeasurer(fonts);
     }
 
-    /// <summary>Runs frames until the window closes or the frame limit is reached; false when the screenshot failed.</summary>
+    /// <summary>Runs frames until the window is closed (or a signal asks so) or the frame limit is reached; false when the screenshot failed.</summary>
     public bool Run()
     {
         SetTargetFPS(0);
@@ -55,7 +57,7 @@ internal sealed class HostSession : IDisposable
         var clock = Stopwatch.StartNew();
         var frameStart = clock.Elapsed.TotalSeconds;
         var frameSeconds = 0f;
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !closeSignals.Requested)
         {
             UpdateFocusAndPause();
             world.UI.Viewport = Viewport();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Diagnostics;
@@ -9,34 +8,25 @@ using OrvexSDK.Modules;
 
 namespace Game;
 
-/// <summary>
-/// The game's executable. Options: --frames N (stop after N frames), --screenshot PATH (with --frames: save the
-/// last frame as a PNG), --bench-draw [--uncapped] [--screenshot PATH] (measure draw frame times of a heavy scene).
-/// </summary>
+/// <summary>The game's executable; <c>--help</c> lists its options (see <see cref="GameCommandLine"/>).</summary>
 public static class Program
 {
-    public const int ExitUsage = 64;
+    /// <summary>The command line cannot be used; the message names the wrong option.</summary>
+    public const int ExitUsage = GameCommandLine.ExitUsage;
 
     /// <summary>The content files failed their checks; the message names the file and the record.</summary>
     public const int ExitBrokenContent = 65;
 
-    private const string Usage = "Usage: Game [--frames N] [--screenshot PATH] | --bench-draw [--uncapped] [--screenshot PATH]";
+    public static int Main(string[] args) => new GameCommandLine().Run(args, Run, Console.Out, Console.Error);
 
-    public static int Main(string[] args)
-    {
-        if (args is [BattleBenchmarkCommand.Option, .. var benchmarkArguments])
-        {
-            return BattleBenchmarkCommand.Run(benchmarkArguments);
-        }
-        if (!TryParse(args, out var options, out var benchDraw, out var uncapped))
-        {
-            Console.Error.WriteLine(Usage);
-            return ExitUsage;
-        }
-        return benchDraw ? RunDrawBenchmark(uncapped, options.ScreenshotPath) : RunGame(options);
-    }
+    private static int Run(GameOptions options) =>
+        options.BenchDraw ? RunDrawBenchmark(options.Uncapped, options.Host.ScreenshotPath)
+        : options.BenchBattle ? BattleBenchmarkCommand.Run(options.Uncapped, options.Host.ScreenshotPath)
+        : options.Diagnostics ? RunWorld(options.Host, w => DiagnosticsScreenBuilder.Build(w))
+        : RunWorld(options.Host, w => CampaignScreensBuilder.BuildGameScene(w));
 
-    private static int RunGame(HostOptions options)
+    /// <summary>Runs the platform client with a scene in the window; the stores are saved however the window closes.</summary>
+    private static int RunWorld(HostOptions options, Action<World> buildScene)
     {
         var world = new World();
         world.Time.TargetFrameRate = 60;
@@ -44,7 +34,7 @@ public static class Program
         OrvexSdk.Install(world);
         try
         {
-            world.LoadScene(w => CampaignScreensBuilder.BuildGameScene(w));
+            world.LoadScene(buildScene);
         }
         catch (ContentException exception)
         {
@@ -64,39 +54,5 @@ public static class Program
             Console.WriteLine($"Draw benchmark ({(uncapped ? "uncapped" : "capped at 60 fps")}): {statistics}");
         }
         return exitCode;
-    }
-
-    private static bool TryParse(string[] args, out HostOptions options, out bool benchDraw, out bool uncapped)
-    {
-        options = new HostOptions();
-        benchDraw = false;
-        uncapped = false;
-        for (var i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0:
-                    options = options with { FrameLimit = frames };
-                    i++;
-                    break;
-                case "--screenshot" when i + 1 < args.Length:
-                    options = options with { ScreenshotPath = args[i + 1] };
-                    i++;
-                    break;
-                case "--bench-draw":
-                    benchDraw = true;
-                    break;
-                case "--uncapped":
-                    uncapped = true;
-                    break;
-                default:
-                    return false;
-            }
-        }
-        if (options.ScreenshotPath is not null && options.FrameLimit == 0)
-        {
-            options = options with { FrameLimit = 60 };
-        }
-        return true;
     }
 }

@@ -12,6 +12,7 @@ internal sealed class VirtualDisplay : IDisposable
     private const int FirstDisplay = 140;
     private const int LastDisplay = 239;
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(5);
 
     private readonly Process server;
 
@@ -35,7 +36,7 @@ internal sealed class VirtualDisplay : IDisposable
     {
         for (var number = FirstDisplay; number <= LastDisplay; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (IsTaken(number))
             {
                 continue;
             }
@@ -79,13 +80,39 @@ internal sealed class VirtualDisplay : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// A number is taken while the server named in its lock file runs. A lock left by a server that was killed
+    /// outright is stale: Xvfb clears it itself when it starts on that number.
+    /// </summary>
+    private static bool IsTaken(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || PosixProcess.IsAlive(pid);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Asks the server to end (so it removes its lock file and socket), and kills it only if it does not.</summary>
     private static void Stop(Process server)
     {
+        if (!server.HasExited && PosixProcess.Signal(server.Id, PosixProcess.Terminate) && !server.WaitForExit(StopTimeout))
+        {
+            server.Kill();
+        }
         if (!server.HasExited)
         {
             server.Kill();
-            server.WaitForExit();
         }
+        server.WaitForExit();
         server.Dispose();
     }
 }

@@ -55,7 +55,38 @@ public class WindowSmokeTests
         Assert.Contains("DISPLAY", output);
     }
 
-    private static (int ExitCode, string Output) RunGame(string? display, params string[] arguments)
+    [Theory]
+    [InlineData(PosixProcess.Interrupt)]
+    [InlineData(PosixProcess.Terminate)]
+    public void Ctrl_C_or_SIGTERM_closes_the_game_as_the_close_button_does(int signal)
+    {
+        var xvfb = VirtualDisplay.FindXvfb();
+        Assert.True(xvfb is not null, VirtualDisplay.MissingXvfbMessage);
+        using var display = VirtualDisplay.Start(xvfb!);
+        try
+        {
+            // Signalled once it has signed in, that is once its frame loop runs.
+            var (exitCode, output) = RunGame(display.Name, [], whenLineSeen: ("Login Success", game => Assert.True(PosixProcess.Signal(game.Id, signal))));
+
+            Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
+            var preferences = Path.Combine(DataFolder, "DefenceShooter", "preferences.json");
+            Assert.True(File.Exists(preferences), "The preference file was not written.");
+            Assert.Contains("\"_token\"", File.ReadAllText(preferences));
+        }
+        finally
+        {
+            if (Directory.Exists(DataFolder))
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+        }
+    }
+
+    private static (int ExitCode, string Output) RunGame(string? display, params string[] arguments) =>
+        RunGame(display, arguments, whenLineSeen: null);
+
+    /// <summary>Runs the game to its end; whenLineSeen acts on the process once a line holding its text was printed.</summary>
+    private static (int ExitCode, string Output) RunGame(string? display, string[] arguments, (string Text, Action<Process> Act)? whenLineSeen)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -77,11 +108,21 @@ public class WindowSmokeTests
             start.Environment["DISPLAY"] = display;
         }
         var output = new StringBuilder();
+        using var seen = new ManualResetEventSlim();
         using var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, e) => Append(output, e.Data);
-        game.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        game.OutputDataReceived += (_, e) => Append(output, e.Data, whenLineSeen?.Text, seen);
+        game.ErrorDataReceived += (_, e) => Append(output, e.Data, whenLineSeen?.Text, seen);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
+        if (whenLineSeen is { } action)
+        {
+            if (!seen.Wait(RunTimeout))
+            {
+                game.Kill(entireProcessTree: true);
+                Assert.Fail($"The game never printed \"{action.Text}\":\n{output}");
+            }
+            action.Act(game);
+        }
         if (!game.WaitForExit(RunTimeout))
         {
             game.Kill(entireProcessTree: true);
@@ -94,7 +135,7 @@ public class WindowSmokeTests
         }
     }
 
-    private static void Append(StringBuilder output, string? line)
+    private static void Append(StringBuilder output, string? line, string? awaited, ManualResetEventSlim seen)
     {
         if (line is null)
         {
@@ -103,6 +144,10 @@ public class WindowSmokeTests
         lock (output)
         {
             output.AppendLine(line);
+        }
+        if (awaited is not null && line.Contains(awaited, StringComparison.Ordinal))
+        {
+            seen.Set();
         }
     }
 
