@@ -24,9 +24,7 @@ public class RequestRoundTripBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        OrvexHttpSupport.Reset();
-        OrvexConfig.Reset();
-        OrvexLoginSupport.Reset();
+        OrvexClientState.Reset();
         backend = new LoopbackBackend();
         world = new World(seed: 1);
         world.Assets.RegisterSettings(OrvexConfig.AssetName, new JsonObject
@@ -54,9 +52,7 @@ public class RequestRoundTripBenchmark
     {
         bare.Dispose();
         backend.Dispose();
-        OrvexLoginSupport.Reset();
-        OrvexHttpSupport.Reset();
-        OrvexConfig.Reset();
+        OrvexClientState.Reset();
     }
 
     [Benchmark(Baseline = true)]

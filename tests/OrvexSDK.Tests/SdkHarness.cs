@@ -7,9 +7,12 @@ namespace OrvexSDK.Tests;
 /// <summary>A fresh run of the platform client: a world with the client object, settings and a loopback backend.</summary>
 internal sealed class SdkHarness : PlatformClientRun
 {
+    private static readonly TimeSpan AdvanceLimit = TimeSpan.FromSeconds(30);
+
     public SdkHarness(bool debugMode = false, string? domain = null, string? probeAddress = null)
     {
         Backend = new LoopbackBackend();
+        InFlight = new ClientRequestsInFlight(Backend.BaseUrl);
         RegisterClientSettings(isFakeServer: false, domain ?? Backend.BaseUrl, probeAddress ?? Backend.ProbeUrl, debugMode);
         var plugin = World.CreateObject("OrvexPlugin");
         Transport = plugin.AddComponent<OrvexHttpSupport>();
@@ -17,6 +20,9 @@ internal sealed class SdkHarness : PlatformClientRun
     }
 
     public LoopbackBackend Backend { get; }
+
+    /// <summary>The client's requests to the backend that have not had their answer yet.</summary>
+    public ClientRequestsInFlight InFlight { get; }
 
     public OrvexHttpSupport Transport { get; }
 
@@ -28,9 +34,30 @@ internal sealed class SdkHarness : PlatformClientRun
     public void WaitForRequests(string path, int count) =>
         Xunit.Assert.True(World.PumpUntil(() => Backend.RequestsTo(path).Count >= count), $"{count} requests to {path} did not arrive.");
 
+    /// <summary>
+    /// Runs frames of frameSeconds until the condition holds, each frame's requests answered before the next frame
+    /// runs (or held back by the backend with the condition met), so the clock never runs ahead of the backend;
+    /// false when the real-time limit passed first.
+    /// </summary>
+    public bool AdvanceUntil(Func<bool> condition, float frameSeconds = 0.1f)
+    {
+        var deadline = DateTime.UtcNow + AdvanceLimit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+            World.Tick(frameSeconds);
+            SpinWait.SpinUntil(() => InFlight.Count == 0 || condition(), AdvanceLimit);
+        }
+        return true;
+    }
+
     public override void Dispose()
     {
         base.Dispose();
+        InFlight.Dispose();
         Backend.Dispose();
     }
 

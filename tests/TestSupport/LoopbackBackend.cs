@@ -20,6 +20,7 @@ public sealed partial class LoopbackBackend : IDisposable
     private readonly List<RecordedRequest> requests = [];
     private readonly List<FaultRule> faults = [];
     private readonly List<(string Path, ScriptedReply Reply)> scripted = [];
+    private CancellationTokenSource release = new();
     private int connectionCount;
 
     public LoopbackBackend()
@@ -36,7 +37,10 @@ public sealed partial class LoopbackBackend : IDisposable
     /// <summary>The address of a page that always answers 200, for the probe setting.</summary>
     public string ProbeUrl => BaseUrl + ProbePath;
 
-    /// <summary>How long a <see cref="BackendFault.Delay"/> holds the answer back.</summary>
+    /// <summary>
+    /// How long a <see cref="BackendFault.Delay"/> holds the answer back; <see cref="Timeout.InfiniteTimeSpan"/>
+    /// holds it until <see cref="ReleaseDelayedAnswers"/>, so the test decides when it goes, not the wall clock.
+    /// </summary>
     public TimeSpan FaultDelay { get; set; } = TimeSpan.FromSeconds(3);
 
     /// <summary>How many connections were accepted so far, whether or not a request came over them.</summary>
@@ -76,6 +80,18 @@ public sealed partial class LoopbackBackend : IDisposable
         {
             scripted.Add((path, reply));
         }
+    }
+
+    /// <summary>Sends every answer a <see cref="BackendFault.Delay"/> holds back for a request received so far.</summary>
+    public void ReleaseDelayedAnswers()
+    {
+        CancellationTokenSource released;
+        lock (gate)
+        {
+            released = release;
+            release = new CancellationTokenSource();
+        }
+        released.Cancel();
     }
 
     /// <summary>Removes every injected fault.</summary>
@@ -135,9 +151,11 @@ public sealed partial class LoopbackBackend : IDisposable
                     {
                         return;
                     }
+                    CancellationToken released;
                     lock (gate)
                     {
                         requests.Add(request);
+                        released = release.Token;
                     }
                     if (TakeScripted(request) is { } reply)
                     {
@@ -157,7 +175,7 @@ public sealed partial class LoopbackBackend : IDisposable
                     }
                     if (fault == BackendFault.Delay)
                     {
-                        await Task.Delay(FaultDelay, stopping.Token);
+                        await HoldBack(released);
                     }
                     var (status, body) = fault switch
                     {
@@ -176,6 +194,19 @@ public sealed partial class LoopbackBackend : IDisposable
             {
                 // The client went away or the server stops: the connection simply ends.
             }
+        }
+    }
+
+    /// <summary>Waits <see cref="FaultDelay"/> or until released; the server stopping ends the connection.</summary>
+    private async Task HoldBack(CancellationToken released)
+    {
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(stopping.Token, released);
+        try
+        {
+            await Task.Delay(FaultDelay, either.Token);
+        }
+        catch (OperationCanceledException) when (!stopping.IsCancellationRequested)
+        {
         }
     }
 

@@ -9,11 +9,12 @@ public static class WorldPump
 
     /// <summary>
     /// Runs frames that take no game time until the condition holds, so waiting for a reply never moves the game
-    /// clock; false when the real-time limit passed first.
+    /// clock; false when the real-time limit passed first (the limit only bounds a failure, it never passes a test).
     /// </summary>
     public static bool PumpUntil(this World world, Func<bool> condition, TimeSpan? limit = null)
     {
         var deadline = DateTime.UtcNow + (limit ?? DefaultLimit);
+        var backOff = new SpinWait();
         while (!condition())
         {
             if (DateTime.UtcNow > deadline)
@@ -21,7 +22,8 @@ public static class WorldPump
                 return false;
             }
             world.Tick(0f);
-            Thread.Sleep(1);
+            // Yields the processor to the threads that do the real work; the condition alone ends the wait.
+            backOff.SpinOnce();
         }
         return true;
     }

@@ -31,6 +31,9 @@ public static class Log
 
     public static void Error(Exception exception) => Write(LogLevel.Error, exception.ToString());
 
+    /// <summary>The message, then on the next line the exception with its type, stack and inner exceptions.</summary>
+    public static void Error(string message, Exception exception) => Write(LogLevel.Error, message + Environment.NewLine + exception);
+
     public static void Write(LogLevel level, string message)
     {
         var line = new LogLine(level, message ?? string.Empty);

@@ -95,7 +95,7 @@ public sealed partial class OrvexsHelper
         }
         catch (Exception exception)
         {
-            Log.Error("Rewarded-video availability cannot be read: " + exception.Message);
+            Log.Error("Rewarded-video availability cannot be read: " + exception.Message, exception);
             return false;
         }
     }

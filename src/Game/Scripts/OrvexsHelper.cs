@@ -89,7 +89,7 @@ public sealed partial class OrvexsHelper : SingleComponent<OrvexsHelper>
         }
         catch (Exception exception)
         {
-            Log.Error("The banner ad cannot be changed: " + exception.Message);
+            Log.Error("The banner ad cannot be changed: " + exception.Message, exception);
         }
     }
 

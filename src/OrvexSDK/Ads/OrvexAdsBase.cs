@@ -123,7 +123,7 @@ public class OrvexAdsBase : Component, IOrvexAds
         }
         catch (Exception exception)
         {
-            Log.Error("The reward poll stopped: " + exception);
+            Log.Error("The reward poll stopped: " + exception.Message, exception);
             result.isSuccess = false;
         }
         completion.TrySetResult(result);

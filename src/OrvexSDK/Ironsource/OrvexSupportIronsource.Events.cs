@@ -7,19 +7,39 @@ namespace OrvexSDK.Ironsource;
 internal sealed partial class OrvexSupportIronsource
 {
     /// <summary>Extension point: invoked after the interstitial ready event.</summary>
-    public static Action? interstitialOnAdReadyEvent;
+    public static Action? interstitialOnAdReadyEvent
+    {
+        get => Shared.InterstitialOnAdReady;
+        set => Shared.InterstitialOnAdReady = value;
+    }
 
     /// <summary>Extension point: invoked after the interstitial load failed event.</summary>
-    public static Action? interstitialOnAdLoadFailed;
+    public static Action? interstitialOnAdLoadFailed
+    {
+        get => Shared.InterstitialOnAdLoadFailed;
+        set => Shared.InterstitialOnAdLoadFailed = value;
+    }
 
     /// <summary>Extension point: invoked after the interstitial opened event.</summary>
-    public static Action? interstitialOnAdOpenedEvent;
+    public static Action? interstitialOnAdOpenedEvent
+    {
+        get => Shared.InterstitialOnAdOpened;
+        set => Shared.InterstitialOnAdOpened = value;
+    }
 
     /// <summary>Extension point: invoked after the interstitial clicked event.</summary>
-    public static Action? interstitialOnAdClickedEvent;
+    public static Action? interstitialOnAdClickedEvent
+    {
+        get => Shared.InterstitialOnAdClicked;
+        set => Shared.InterstitialOnAdClicked = value;
+    }
 
     /// <summary>Extension point: invoked after the interstitial closed event.</summary>
-    public static Action? interstitialOnAdClosedEvent;
+    public static Action? interstitialOnAdClosedEvent
+    {
+        get => Shared.InterstitialOnAdClosed;
+        set => Shared.InterstitialOnAdClosed = value;
+    }
 
     /// <summary>Extension point: invoked after the banner loaded event.</summary>
     public Action? bannerOnAdLoadedEvent;
@@ -102,7 +122,7 @@ internal sealed partial class OrvexSupportIronsource
         sdk.InterstitialClosed += InterstitialOnAdClosedEvent;
     }
 
-    private static void SdkInitializationCompletedEvent() => onInitializationCompleted?.Invoke();
+    private static void SdkInitializationCompletedEvent() => Shared.OnInitializationCompleted?.Invoke();
 
     private void InterstitialOnAdReadyEvent() => Relay(nameof(InterstitialOnAdReadyEvent), interstitialOnAdReadyEvent);
 

@@ -20,10 +20,6 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
     private const string NoInterstitial = "Không có video";
     private const string NoRewardedVideo = "không có video";
 
-    private static OrvexSupportIronsource? instance;
-    private static OrvexBannerPosition bannerPosition;
-    private static Action? onInitializationCompleted;
-
     /// <summary>The SDK has been started successfully.</summary>
     public bool isInit;
 
@@ -34,7 +30,7 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
     private bool rewardEarnedThisShow;
 
     /// <summary>The provider of the run.</summary>
-    public static OrvexSupportIronsource? Instance => instance;
+    public static OrvexSupportIronsource? Instance => Shared.Instance;
 
     private IAdMediation Sdk => sdk ??= AdMediationSdk.For(World);
 
@@ -44,19 +40,6 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
         var provider = world.CreateObject(ObjectName).AddComponent<OrvexSupportIronsource>();
         OrvexSupport.orvexAds = provider;
         OrvexLoginSupport.adMode = AdMode.IronSource;
-    }
-
-    /// <summary>Forgets the provider and the static hooks (tests).</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        bannerPosition = 0;
-        onInitializationCompleted = null;
-        interstitialOnAdReadyEvent = null;
-        interstitialOnAdLoadFailed = null;
-        interstitialOnAdOpenedEvent = null;
-        interstitialOnAdClickedEvent = null;
-        interstitialOnAdClosedEvent = null;
     }
 
     /// <summary>Starts the SDK once; an account it cannot start with is logged and the next login tries again.</summary>
@@ -80,7 +63,7 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
         }
         catch (Exception exception)
         {
-            Log.Error("The ad SDK cannot be started: " + exception.Message);
+            Log.Error("The ad SDK cannot be started: " + exception.Message, exception);
         }
     }
 
@@ -115,7 +98,7 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
     /// <summary>Displays the loaded banner when it is at this position, else loads one there.</summary>
     public override void ShowBanner(OrvexBannerPosition position)
     {
-        if (IsLoadBanner && position == bannerPosition)
+        if (IsLoadBanner && position == Shared.BannerPosition)
         {
             ShowBannerAd();
             return;
@@ -134,7 +117,7 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
     public void LoadBannerAd(OrvexBannerPosition position)
     {
         Sdk.LoadBanner(BannerSize.Banner, (int)position);
-        bannerPosition = position;
+        Shared.BannerPosition = position;
     }
 
     /// <summary>Displays the loaded banner.</summary>
@@ -160,7 +143,7 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
     }
 
     /// <summary>An interstitial is loaded.</summary>
-    public static bool IsInterstitialReady() => instance?.Sdk.IsInterstitialReady() ?? false;
+    public static bool IsInterstitialReady() => Instance?.Sdk.IsInterstitialReady() ?? false;
 
     /// <summary>Asks the SDK for an interstitial.</summary>
     public void LoadInterstitialAd() => Sdk.LoadInterstitial();
@@ -168,9 +151,11 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
     /// <summary>Grants a reward one frame later, where no ad network runs.</summary>
     public void EditorDelayAds() => StartRoutine(RewardNextFrame());
 
+    private static Slots Shared => OrvexClientState.Current.Get<Slots>();
+
     protected override void OnCreate()
     {
-        instance = this;
+        OrvexClientState.For(World).Get<Slots>().Instance = this;
         World.KeepAcrossScenes(GameObject);
         Sdk.SdkInitializationCompleted -= SdkInitializationCompletedEvent;
         Sdk.SdkInitializationCompleted += SdkInitializationCompletedEvent;
@@ -178,9 +163,9 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (Shared.Instance == this)
         {
-            instance = null;
+            Shared.Instance = null;
         }
     }
 
@@ -226,5 +211,19 @@ internal sealed partial class OrvexSupportIronsource : OrvexAdsBase
     {
         yield return null;
         RewardedOnAdSuccess?.Invoke();
+    }
+
+    /// <summary>The provider's slots in the client's state: the provider of the run and the static hooks.</summary>
+    private sealed class Slots
+    {
+        public OrvexSupportIronsource? Instance;
+        public OrvexBannerPosition BannerPosition;
+        /// <summary>Nothing sets it, so the SDK's initialisation-completed event has no effect.</summary>
+        public Action? OnInitializationCompleted { get; set; }
+        public Action? InterstitialOnAdReady;
+        public Action? InterstitialOnAdLoadFailed;
+        public Action? InterstitialOnAdOpened;
+        public Action? InterstitialOnAdClicked;
+        public Action? InterstitialOnAdClosed;
     }
 }

@@ -9,7 +9,6 @@ namespace OrvexSDK.Modules;
 /// <summary>Fetches the device's advertising identifier; a component of the platform client object.</summary>
 public sealed class AdvertiseIdManager : Component
 {
-    private static AdvertiseIdManager? instance;
     private AdvertisingIdSource? source;
 
     /// <summary>The component, looked up in the transport's scene on first use and whenever the kept one has gone.</summary>
@@ -17,12 +16,13 @@ public sealed class AdvertiseIdManager : Component
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            var shared = Shared;
+            if (shared.Kept is null || shared.Kept.IsDestroyed)
             {
-                instance = OrvexHttpSupport.Instance?.World.FindComponent<AdvertiseIdManager>()
+                shared.Kept = OrvexHttpSupport.Instance?.World.FindComponent<AdvertiseIdManager>()
                     ?? throw new InvalidOperationException("No AdvertiseIdManager component exists.");
             }
-            return instance;
+            return shared.Kept;
         }
     }
 
@@ -49,6 +49,11 @@ public sealed class AdvertiseIdManager : Component
     /// <summary>On an iOS device the advertising identifier comes from the system as it is; this hands it back unchanged.</summary>
     private static string GetAdvertisingIdForIos(string advertisingId) => advertisingId;
 
-    /// <summary>Forgets the kept component (tests).</summary>
-    internal static void Reset() => instance = null;
+    private static Slots Shared => OrvexClientState.Current.Get<Slots>();
+
+    /// <summary>The kept component's slot in the client's state.</summary>
+    private sealed class Slots
+    {
+        public AdvertiseIdManager? Kept;
+    }
 }

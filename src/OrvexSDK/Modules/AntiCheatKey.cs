@@ -11,12 +11,15 @@ namespace OrvexSDK.Modules;
 internal static class AntiCheatKey
 {
     private const int KeyLength = 16;
-    private static byte[]? key;
 
-    public static byte[] Bytes => key ??= Build(KeyText());
-
-    /// <summary>Forgets the key (tests).</summary>
-    public static void Reset() => key = null;
+    public static byte[] Bytes
+    {
+        get
+        {
+            var slots = OrvexClientState.Current.Get<Slots>();
+            return slots.Key ??= Build(KeyText());
+        }
+    }
 
     private static string? KeyText() => OrvexHttpSupport.Instance is null
         ? new AssetLibrary().LoadSettings<OrvexConfig>(OrvexConfig.AssetName)?.antiCheatKey
@@ -29,5 +32,11 @@ internal static class AntiCheatKey
             throw new InvalidOperationException("The setting antiCheatKey must be 16 printable ASCII characters.");
         }
         return Encoding.UTF8.GetBytes(text);
+    }
+
+    /// <summary>The built key's slot in the client's state.</summary>
+    private sealed class Slots
+    {
+        public byte[]? Key;
     }
 }

@@ -19,7 +19,7 @@ internal static class Callbacks
             }
             catch (Exception exception)
             {
-                Log.Error("A handler failed: " + exception);
+                Log.Error("A handler failed: " + exception.Message, exception);
             }
         }
     }
@@ -38,7 +38,7 @@ internal static class Callbacks
             }
             catch (Exception exception)
             {
-                Log.Error("A handler failed: " + exception);
+                Log.Error("A handler failed: " + exception.Message, exception);
             }
         }
     }

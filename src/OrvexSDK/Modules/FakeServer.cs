@@ -86,6 +86,7 @@ internal sealed class FakeServer
         }
         catch (Exception exception)
         {
+            // A body or a setting it cannot read is all this says; the text names it, a stack would only bury it.
             Log.Error("The fake backend cannot answer " + url + ": " + exception.Message);
             return new WebRequest { result = RequestResult.DataProcessingError, error = exception.Message };
         }

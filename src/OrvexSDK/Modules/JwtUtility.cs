@@ -14,7 +14,11 @@ public static class JwtUtility
     public const string DeviceIdKey = "DeviceId";
 
     /// <summary>The clock expiry is measured against.</summary>
-    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+    internal static TimeProvider Clock
+    {
+        get => OrvexClientState.Current.Get<Slots>().Clock;
+        set => OrvexClientState.Current.Get<Slots>().Clock = value;
+    }
 
     /// <summary>True when the token's "exp" lies before the current Unix second; equal is still valid.</summary>
     public static bool IsTokenExpired(string token)
@@ -50,6 +54,9 @@ public static class JwtUtility
         return signingInput + "." + CreateSignature(signingInput, key);
     }
 
+    /// <summary>Restores the system clock (tests).</summary>
+    internal static void Reset() => OrvexClientState.Current.Forget<Slots>();
+
     /// <summary>The device identifier kept under "DeviceId", made as a new GUID when missing.</summary>
     public static string GetDeviceId()
     {
@@ -64,9 +71,6 @@ public static class JwtUtility
         preferences.Save();
         return made;
     }
-
-    /// <summary>Restores the system clock (tests).</summary>
-    internal static void Reset() => Clock = TimeProvider.System;
 
     private static string Base64UrlEncode(byte[] bytes)
     {
@@ -89,4 +93,10 @@ public static class JwtUtility
 
     private static string CreateSignature(string input, string key) =>
         Base64UrlEncode(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(input)));
+
+    /// <summary>The expiry clock's slot in the client's state.</summary>
+    private sealed class Slots
+    {
+        public TimeProvider Clock = TimeProvider.System;
+    }
 }

@@ -1,4 +1,4 @@
-using OrvexSDK.Networld;
+using Engine;
 
 namespace OrvexSDK.Modules;
 
@@ -7,8 +7,6 @@ public sealed class OrvexConfig
 {
     /// <summary>The settings asset's name.</summary>
     public const string AssetName = "OrvexConfig";
-
-    private static OrvexConfig? instance;
 
     /// <summary>Creates the log console at start-up and logs every backend reply (without secrets).</summary>
     public bool isDebugMode;
@@ -31,17 +29,26 @@ public sealed class OrvexConfig
     /// <summary>The value scrambler's key: 16 printable ASCII characters.</summary>
     public string antiCheatKey = string.Empty;
 
-    /// <summary>The record, loaded from the transport's world on first use and kept for the run.</summary>
-    public static OrvexConfig Instance => instance ??= Load();
-
-    /// <summary>Forgets the loaded record (tests; each test world brings its own).</summary>
-    internal static void Reset() => instance = null;
-
-    private static OrvexConfig Load()
+    /// <summary>The record, loaded from the world of the client's state on first use and kept with that state.</summary>
+    public static OrvexConfig Instance
     {
-        var transport = OrvexHttpSupport.Instance
-            ?? throw new InvalidOperationException("The settings record \"OrvexConfig\" needs the platform client object.");
-        return transport.World.Assets.LoadSettings<OrvexConfig>(AssetName)
+        get
+        {
+            var state = OrvexClientState.Current;
+            var slots = state.Get<Slots>();
+            return slots.Loaded ??= Load(state.World
+                ?? throw new InvalidOperationException("The settings record \"OrvexConfig\" needs the platform client object."));
+        }
+    }
+
+    /// <summary>The record as the world's settings hold it.</summary>
+    internal static OrvexConfig Load(World world) =>
+        world.Assets.LoadSettings<OrvexConfig>(AssetName)
             ?? throw new InvalidOperationException("The settings record \"OrvexConfig\" cannot be loaded.");
+
+    /// <summary>The loaded record's slot in the client's state.</summary>
+    private sealed class Slots
+    {
+        public OrvexConfig? Loaded;
     }
 }

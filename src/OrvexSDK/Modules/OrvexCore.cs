@@ -34,7 +34,7 @@ public sealed class OrvexCore : Component
         // The balance read's continuations must resume on the main thread even when focus arrives between frames.
         var balance = World.RunOnMainThread(user.GetMoneyAsync);
         balance.ContinueWith(
-            static failed => Log.Error("The money balance could not be refreshed: " + failed.Exception?.GetBaseException().Message),
+            static failed => Log.Error("The money balance could not be refreshed: " + failed.Exception!.GetBaseException().Message, failed.Exception),
             CancellationToken.None,
             TaskContinuationOptions.OnlyOnFaulted,
             TaskScheduler.Default);

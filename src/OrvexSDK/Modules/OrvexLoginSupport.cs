@@ -14,19 +14,34 @@ public static class OrvexLoginSupport
     /// <summary>The failure text of a login whose reply carries a token that cannot travel in a header.</summary>
     public const string InvalidAccessToken = "Invalid access token";
 
-    private static OrvexUser? _userInfo;
-
     /// <summary>Which ad mode the login announces.</summary>
-    public static AdMode adMode = AdMode.IronSource;
+    public static AdMode adMode
+    {
+        get => Shared.AdMode;
+        set => Shared.AdMode = value;
+    }
 
     /// <summary>Raised with the new record whenever a login makes a new account record current (re-logins included).</summary>
-    public static event Action<OrvexUser>? UserReplaced;
+    public static event Action<OrvexUser>? UserReplaced
+    {
+        add => Shared.UserReplaced += value;
+        remove => Shared.UserReplaced -= value;
+    }
 
     /// <summary>True after the first successful login or user reload.</summary>
-    public static bool IsLoggeds { get; private set; }
+    public static bool IsLoggeds
+    {
+        get => Shared.IsLoggeds;
+        private set => Shared.IsLoggeds = value;
+    }
 
     /// <summary>The current account; null before the first success.</summary>
-    public static OrvexUser? User => _userInfo;
+    public static OrvexUser? User => Shared.User;
+
+    private static Slots Shared => OrvexClientState.Current.Get<Slots>();
+
+    /// <summary>Forgets the account (stopping its saves), the login flag, the ad mode and the handlers (tests).</summary>
+    internal static void Reset() => OrvexClientState.Current.Forget<Slots>();
 
     /// <summary>Logs in and, on success, starts the ad provider.</summary>
     public static async Task<OrvexResultRequest> LoginAsync()
@@ -49,7 +64,7 @@ public static class OrvexLoginSupport
         }
         catch (Exception exception)
         {
-            Log.Error("The login cannot be prepared: " + exception.Message);
+            Log.Error("The login cannot be prepared: " + exception.Message, exception);
             return OrvexResultRequest.CreateResultFail(exception.Message);
         }
         var request = await OrvexHttpSupport.SendRequest(OrvexConstants.Http.Login, "POST", body);
@@ -91,7 +106,7 @@ public static class OrvexLoginSupport
         }
         catch (Exception exception)
         {
-            Log.Error("The bearer token cannot be read: " + exception.Message);
+            Log.Error("The bearer token cannot be read: " + exception.Message, exception);
             return OrvexResultRequest.CreateResultFail("Invalid JWT token");
         }
         if (expired)
@@ -111,7 +126,7 @@ public static class OrvexLoginSupport
             Log.Error(InvalidUserRecord);
             return OrvexResultRequest.CreateResultFail(InvalidUserRecord);
         }
-        if (_userInfo is { } current)
+        if (User is { } current)
         {
             current.Reload(record);
             IsLoggeds = true;
@@ -121,16 +136,6 @@ public static class OrvexLoginSupport
             MakeCurrent(new OrvexUser(record));
         }
         return result;
-    }
-
-    /// <summary>Forgets the account, the login flag, the ad mode and the handlers (tests).</summary>
-    internal static void Reset()
-    {
-        _userInfo?.CancelAutoSave();
-        _userInfo = null;
-        IsLoggeds = false;
-        adMode = AdMode.IronSource;
-        UserReplaced = null;
     }
 
     private static async Task<string> BuildLoginBody()
@@ -147,10 +152,22 @@ public static class OrvexLoginSupport
     /// <summary>Makes the record current and signed in, stops the former record's saves, then announces it.</summary>
     private static void MakeCurrent(OrvexUser user)
     {
-        var previous = _userInfo;
-        _userInfo = user;
-        IsLoggeds = true;
+        var shared = Shared;
+        var previous = shared.User;
+        shared.User = user;
+        shared.IsLoggeds = true;
         previous?.ReplaceWith(user);
-        Callbacks.Raise(UserReplaced, user);
+        Callbacks.Raise(shared.UserReplaced, user);
+    }
+
+    /// <summary>The login's slots in the client's state; forgetting them stops the account's saves.</summary>
+    private sealed class Slots : IDisposable
+    {
+        public OrvexUser? User;
+        public bool IsLoggeds;
+        public AdMode AdMode = AdMode.IronSource;
+        public Action<OrvexUser>? UserReplaced;
+
+        public void Dispose() => User?.CancelAutoSave();
     }
 }

@@ -9,6 +9,7 @@ public static partial class OrvexSdk
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        OrvexClientState.For(world);
         if (world.Assets.HasTemplate(OrvexCore.PluginTemplateName))
         {
             return;

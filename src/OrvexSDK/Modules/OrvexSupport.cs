@@ -1,3 +1,4 @@
+using OrvexSDK.Ads;
 using OrvexSDK.Networld;
 
 namespace OrvexSDK.Modules;
@@ -6,7 +7,11 @@ namespace OrvexSDK.Modules;
 public static partial class OrvexSupport
 {
     /// <summary>The ad provider every ad call goes to; set by the provider's start-up hook.</summary>
-    public static IOrvexAds? orvexAds;
+    public static IOrvexAds? orvexAds
+    {
+        get => Shared.Ads;
+        set => Shared.Ads = value;
+    }
 
     /// <summary>True after the first successful login or user reload.</summary>
     public static bool IsLoggeds => OrvexLoginSupport.IsLoggeds;
@@ -50,6 +55,12 @@ public static partial class OrvexSupport
     /// <summary>Starts the ad provider, when one is set.</summary>
     internal static void Init() => orvexAds?.Init();
 
-    /// <summary>Forgets the ad provider (tests).</summary>
-    internal static void Reset() => orvexAds = null;
+    private static Slots Shared => OrvexClientState.Current.Get<Slots>();
+
+    /// <summary>The facade's slots in the client's state.</summary>
+    private sealed class Slots
+    {
+        public IOrvexAds? Ads;
+        public FyberOfferWall FyberOfferWall = new();
+    }
 }

@@ -175,7 +175,7 @@ public sealed partial class OrvexUser
         catch (Exception exception)
         {
             isRunAutoSave = false;
-            Log.Error("The auto-save stopped: " + exception.Message);
+            Log.Error("The auto-save stopped: " + exception.Message, exception);
         }
     }
 

@@ -49,7 +49,7 @@ public sealed partial class OrvexUser
         }
         catch (Exception exception)
         {
-            Log.Error("Spending money failed: " + exception.Message);
+            Log.Error("Spending money failed: " + exception.Message, exception);
             return new OrvexResultRequest();
         }
     }
@@ -100,7 +100,7 @@ public sealed partial class OrvexUser
         }
         catch (Exception exception)
         {
-            Log.Error("The full save failed: " + exception.Message);
+            Log.Error("The full save failed: " + exception.Message, exception);
             return OrvexResultRequest.CreateResultFail(exception.Message);
         }
     }
@@ -150,7 +150,7 @@ public sealed partial class OrvexUser
         }
         catch (Exception exception)
         {
-            Log.Error($"Changing {counter} failed: {exception.Message}");
+            Log.Error($"Changing {counter} failed: {exception.Message}", exception);
             return new OrvexResultRequest();
         }
     }

@@ -179,7 +179,7 @@ public sealed partial class OrvexUser
         }
         catch (Exception exception)
         {
-            Log.Error($"Game configuration \"{key}\": {exception.Message}");
+            Log.Error($"Game configuration \"{key}\": {exception.Message}", exception);
             return default!;
         }
     }
@@ -197,7 +197,7 @@ public sealed partial class OrvexUser
         }
         catch (Exception exception)
         {
-            Log.Error("Game configuration: " + exception.Message);
+            Log.Error("Game configuration: " + exception.Message, exception);
             return default!;
         }
     }

@@ -33,7 +33,7 @@ internal static class ReplyConversion
                 catch (Exception exception)
                 {
                     reply = null;
-                    Log.Error("The backend reply cannot be read: " + exception.Message);
+                    Log.Error("The backend reply cannot be read: " + exception.Message, exception);
                     return OrvexResultRequest.CreateResultFail(DataProcessingError);
                 }
             case RequestResult.ConnectionError or RequestResult.ProtocolError:

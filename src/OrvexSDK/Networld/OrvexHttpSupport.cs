@@ -25,7 +25,6 @@ public sealed class OrvexHttpSupport : Component
     private static readonly RetryPolicy UnauthorizedRetry = new(Attempts: 2, Timeout.InfiniteTimeSpan, TimeSpan.Zero, TimeSpan.Zero);
 
     private static readonly TimeSpan ProbeLimit = TimeSpan.FromSeconds(10);
-    private static string? _token;
 
     /// <summary>Raised when a probe succeeds after none had or the last one failed.</summary>
     public Action? onInternetConnected;
@@ -34,24 +33,29 @@ public sealed class OrvexHttpSupport : Component
     public Action? onInternetDisconnected;
 
     /// <summary>The transport of the run (the last one created).</summary>
-    public static OrvexHttpSupport? Instance { get; private set; }
+    public static OrvexHttpSupport? Instance
+    {
+        get => Shared.Instance;
+        private set => Shared.Instance = value;
+    }
 
     /// <summary>The bearer token: the memory copy, loaded from the preference store when empty.</summary>
     public static string? Token
     {
         get
         {
-            if (string.IsNullOrEmpty(_token))
+            var shared = Shared;
+            if (string.IsNullOrEmpty(shared.Token))
             {
-                _token = RequireInstance().World.Preferences.GetString(TokenKey);
-                if (!BearerToken.IsHeaderValue(_token))
+                shared.Token = RequireInstance().World.Preferences.GetString(TokenKey);
+                if (!BearerToken.IsHeaderValue(shared.Token))
                 {
                     // Sent as it is, such a token would make every request fail before it leaves, the login included.
                     Log.Error(UnusableTokenDropped);
                     Token = null;
                 }
             }
-            return _token;
+            return shared.Token;
         }
         set
         {
@@ -63,7 +67,7 @@ public sealed class OrvexHttpSupport : Component
             var preferences = RequireInstance().World.Preferences;
             preferences.SetString(TokenKey, value ?? string.Empty);
             preferences.Save();
-            _token = value;
+            Shared.Token = value;
         }
     }
 
@@ -80,10 +84,10 @@ public sealed class OrvexHttpSupport : Component
     public static async Task<WebRequest> SendRequest(string url, string method, string jsonData)
     {
         var transport = RequireInstance();
-        _ = OrvexConfig.Instance;
+        var config = OrvexConfig.Instance;
         await RefreshToken();
         var completion = new TaskCompletionSource<WebRequest>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var routine = transport.StartRoutine(transport.SendRequestRoutine(url, method, jsonData, completion.SetResult, completion.SetResult));
+        var routine = transport.StartRoutine(transport.Exchanging(config, url, method, jsonData, completion.SetResult, completion.SetResult));
         if (!completion.Task.IsCompleted)
         {
             await Task.WhenAny(completion.Task, transport.World.Tasks.WaitUntil(() => !routine.IsRunning));
@@ -101,9 +105,16 @@ public sealed class OrvexHttpSupport : Component
     /// Performs one exchange and calls exactly one callback once. A 401 answer clears the token, runs one login
     /// and resends once; a 401 to the login itself, or a second 401, ends as a protocol error.
     /// </summary>
-    public IEnumerator SendRequestRoutine(string url, string method, string jsonData, Action<WebRequest> onSuccess, Action<WebRequest> onFail)
+    public IEnumerator SendRequestRoutine(string url, string method, string jsonData, Action<WebRequest> onSuccess, Action<WebRequest> onFail) =>
+        Exchanging(null, url, method, jsonData, onSuccess, onFail);
+
+    /// <summary>
+    /// The exchange with the settings already read by <see cref="SendRequest(string, string, string)"/> (so missing
+    /// settings fail it before its token check could start a login), or read at the first step.
+    /// </summary>
+    private IEnumerator Exchanging(OrvexConfig? settings, string url, string method, string jsonData, Action<WebRequest> onSuccess, Action<WebRequest> onFail)
     {
-        var config = OrvexConfig.Instance;
+        var config = settings ?? OrvexConfig.Instance;
         if (config.isFakeServer)
         {
             yield return null;
@@ -164,19 +175,18 @@ public sealed class OrvexHttpSupport : Component
         }
         catch (Exception exception)
         {
-            Log.Error("The bearer token cannot be checked: " + exception.Message);
+            Log.Error("The bearer token cannot be checked: " + exception.Message, exception);
         }
     }
 
+    private static Slots Shared => OrvexClientState.Current.Get<Slots>();
+
     /// <summary>Forgets the transport and the token's memory copy (tests).</summary>
-    internal static void Reset()
-    {
-        Instance = null;
-        _token = null;
-    }
+    internal static void Reset() => OrvexClientState.Current.Forget<Slots>();
 
     protected override void OnCreate()
     {
+        OrvexClientState.For(World);
         Instance = this;
         StartRoutine(CheckInternet());
     }
@@ -250,5 +260,14 @@ public sealed class OrvexHttpSupport : Component
         }
         Callbacks.Raise(reached ? onInternetConnected : onInternetDisconnected);
         isInternetConnected = reached;
+    }
+
+    /// <summary>The transport's slots in the client's state.</summary>
+    private sealed class Slots
+    {
+        public OrvexHttpSupport? Instance;
+
+        /// <summary>The bearer token's memory copy.</summary>
+        public string? Token;
     }
 }

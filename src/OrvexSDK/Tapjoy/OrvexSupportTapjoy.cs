@@ -25,39 +25,70 @@ public sealed partial class OrvexSupportTapjoy : Component
     private const string OfferwallReady = "Offerwall content is ready.";
     private const string OfferwallDismissed = "Offerwall has been dismissed.";
 
-    private static ITapjoyPlacement? offerwallPlacement;
-    private static Action<ITapjoyPlacement>? readyHandler;
-    private static Action<ITapjoyPlacement>? dismissHandler;
-    private static TaskCompletionSource<bool>? pendingOfferwall;
-
     /// <summary>Invoked when the SDK has connected.</summary>
-    public static Action? TapJopyOnConnectSuccess;
+    public static Action? TapJopyOnConnectSuccess
+    {
+        get => Shared.OnConnectSuccess;
+        set => Shared.OnConnectSuccess = value;
+    }
 
     /// <summary>Invoked with the SDK's message when it connected with a warning.</summary>
-    public static Action<string>? TapJopyOnConnectWarning;
+    public static Action<string>? TapJopyOnConnectWarning
+    {
+        get => Shared.OnConnectWarning;
+        set => Shared.OnConnectWarning = value;
+    }
 
     /// <summary>Invoked with the SDK's message when the connect failed.</summary>
-    public static Action<string>? TapJopyOnConnectFailed;
+    public static Action<string>? TapJopyOnConnectFailed
+    {
+        get => Shared.OnConnectFailed;
+        set => Shared.OnConnectFailed = value;
+    }
 
     /// <summary>Invoked when a placement request succeeded; set by every offerwall flow.</summary>
-    public static Action? TapJopyOnRequestSuccess;
+    public static Action? TapJopyOnRequestSuccess
+    {
+        get => Shared.OnRequestSuccess;
+        set => Shared.OnRequestSuccess = value;
+    }
 
     /// <summary>Invoked when a placement request failed or the SDK is not connected; set by every offerwall flow.</summary>
-    public static Action? TapJopyOnRequestFailure;
+    public static Action? TapJopyOnRequestFailure
+    {
+        get => Shared.OnRequestFailure;
+        set => Shared.OnRequestFailure = value;
+    }
 
     /// <summary>Invoked when a placement's content is ready.</summary>
-    public static Action? TapJopyOnContentReady;
+    public static Action? TapJopyOnContentReady
+    {
+        get => Shared.OnContentReady;
+        set => Shared.OnContentReady = value;
+    }
 
     /// <summary>Invoked when a placement's content is shown.</summary>
-    public static Action? TapJopyOnContentShow;
+    public static Action? TapJopyOnContentShow
+    {
+        get => Shared.OnContentShow;
+        set => Shared.OnContentShow = value;
+    }
 
     /// <summary>Invoked when a placement's content was dismissed; set by every offerwall flow.</summary>
-    public static Action? TapJopyOnContentDismiss;
+    public static Action? TapJopyOnContentDismiss
+    {
+        get => Shared.OnContentDismiss;
+        set => Shared.OnContentDismiss = value;
+    }
 
     private ITapjoy? sdk;
 
     /// <summary>The component of the run.</summary>
-    public static OrvexSupportTapjoy? Instance { get; private set; }
+    public static OrvexSupportTapjoy? Instance
+    {
+        get => Shared.Instance;
+        private set => Shared.Instance = value;
+    }
 
     private ITapjoy Sdk => sdk ??= TapjoySdk.For(World);
 
@@ -66,24 +97,6 @@ public sealed partial class OrvexSupportTapjoy : Component
 
     /// <summary>The template "OrvexTapjoy": one object carrying this component.</summary>
     public static Template CreateTemplate() => new(TemplateName, root => root.AddComponent<OrvexSupportTapjoy>());
-
-    /// <summary>Forgets the component and every callback (tests).</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        offerwallPlacement = null;
-        readyHandler = null;
-        dismissHandler = null;
-        pendingOfferwall = null;
-        TapJopyOnConnectSuccess = null;
-        TapJopyOnConnectWarning = null;
-        TapJopyOnConnectFailed = null;
-        TapJopyOnRequestSuccess = null;
-        TapJopyOnRequestFailure = null;
-        TapJopyOnContentReady = null;
-        TapJopyOnContentShow = null;
-        TapJopyOnContentDismiss = null;
-    }
 
     /// <summary>Connects the SDK with the current account's key and user id and subscribes the handlers.</summary>
     public void InstallTapJoy()
@@ -116,13 +129,14 @@ public sealed partial class OrvexSupportTapjoy : Component
     /// </summary>
     public async Task<bool> TapjoyShowOfferWallAsync()
     {
-        pendingOfferwall?.TrySetResult(false);
-        var completion = pendingOfferwall = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var shared = Shared;
+        shared.PendingOfferwall?.TrySetResult(false);
+        var completion = shared.PendingOfferwall = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var succeeded = false;
         TapJopyOnRequestFailure = () => completion.TrySetResult(false);
         TapJopyOnRequestSuccess = () =>
         {
-            if (offerwallPlacement?.IsContentAvailable() != true)
+            if (Shared.OfferwallPlacement?.IsContentAvailable() != true)
             {
                 DropOneShotHandlers();
                 completion.TrySetResult(false);
@@ -142,7 +156,9 @@ public sealed partial class OrvexSupportTapjoy : Component
         return await completion.Task;
     }
 
-    protected override void OnCreate() => Instance = this;
+    private static Slots Shared => OrvexClientState.Current.Get<Slots>();
+
+    protected override void OnCreate() => OrvexClientState.For(World).Get<Slots>().Instance = this;
 
     protected override void OnStart() => StartRoutine(InstallForFirstAccount());
 
@@ -168,27 +184,47 @@ public sealed partial class OrvexSupportTapjoy : Component
     {
         Log.Info(RequestingOfferwall);
         DropOneShotHandlers();
-        var placement = offerwallPlacement = Sdk.CreatePlacement(OfferwallPlacementName);
-        readyHandler = _ =>
+        var shared = Shared;
+        var placement = shared.OfferwallPlacement = Sdk.CreatePlacement(OfferwallPlacementName);
+        shared.ReadyHandler = _ =>
         {
             Log.Info(OfferwallReady);
             placement.ShowContent();
-            Sdk.ContentReady -= readyHandler;
+            Sdk.ContentReady -= shared.ReadyHandler;
         };
-        dismissHandler = _ =>
+        shared.DismissHandler = _ =>
         {
             Log.Info(OfferwallDismissed);
-            Sdk.ContentDismissed -= dismissHandler;
+            Sdk.ContentDismissed -= shared.DismissHandler;
         };
-        Sdk.ContentReady += readyHandler;
-        Sdk.ContentDismissed += dismissHandler;
+        Sdk.ContentReady += shared.ReadyHandler;
+        Sdk.ContentDismissed += shared.DismissHandler;
         placement.RequestContent();
     }
 
     /// <summary>Unsubscribes the one-shot handlers of an earlier request, so content is never shown twice.</summary>
     private void DropOneShotHandlers()
     {
-        Sdk.ContentReady -= readyHandler;
-        Sdk.ContentDismissed -= dismissHandler;
+        var shared = Shared;
+        Sdk.ContentReady -= shared.ReadyHandler;
+        Sdk.ContentDismissed -= shared.DismissHandler;
+    }
+
+    /// <summary>The offerwall's slots in the client's state: the component of the run, the request in progress, the callbacks.</summary>
+    private sealed class Slots
+    {
+        public OrvexSupportTapjoy? Instance;
+        public ITapjoyPlacement? OfferwallPlacement;
+        public Action<ITapjoyPlacement>? ReadyHandler;
+        public Action<ITapjoyPlacement>? DismissHandler;
+        public TaskCompletionSource<bool>? PendingOfferwall;
+        public Action? OnConnectSuccess;
+        public Action<string>? OnConnectWarning;
+        public Action<string>? OnConnectFailed;
+        public Action? OnRequestSuccess;
+        public Action? OnRequestFailure;
+        public Action? OnContentReady;
+        public Action? OnContentShow;
+        public Action? OnContentDismiss;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.UI;
-using Game.Tests.Fixtures;
 using TestSupport;
 using Xunit;
 

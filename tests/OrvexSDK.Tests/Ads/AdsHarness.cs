@@ -76,10 +76,25 @@ internal sealed class AdsHarness : IDisposable
     /// <summary>Pumps until the task has completed and returns its result.</summary>
     public T Finish<T>(Task<T> task) => World.Await(task, TimeSpan.FromSeconds(10));
 
-    /// <summary>Gives requests already on their way a moment to arrive, then checks that no more than count came.</summary>
+    /// <summary>
+    /// Moves the clock one frame at a time until the condition holds, the backend having received what each frame
+    /// sent before the next one runs; fails after maxFrames. A reply is then handled at the clock of the frame that
+    /// sent its request, whatever the machine's speed.
+    /// </summary>
+    public void AdvanceFramesUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (var frame = 0; frame < maxFrames && !condition(); frame++)
+        {
+            World.Tick(Frame);
+            Client.InFlight.WaitUntilIdle();
+        }
+        Xunit.Assert.True(condition(), what);
+    }
+
+    /// <summary>Waits until every request already sent has had its answer, then checks that no more than count came.</summary>
     public void ExpectNoRequestBeyond(string path, int count)
     {
-        World.PumpUntil(() => RequestCount(path) > count, TimeSpan.FromMilliseconds(250));
+        Client.InFlight.WaitUntilIdle();
         Xunit.Assert.Equal(count, RequestCount(path));
     }
 

@@ -267,8 +267,7 @@ public sealed class OrvexAdsBaseTests : IDisposable
     {
         harness.Advance(afterSeconds - AdsHarness.Frame);
         harness.ExpectNoRequestBeyond(Reward, number - 1);
-        harness.Advance(2 * AdsHarness.Frame);
-        harness.PumpUntil(() => harness.RequestCount(Reward) == number, $"poll {number} did not arrive");
+        harness.AdvanceFramesUntil(() => harness.RequestCount(Reward) == number, maxFrames: 2, $"poll {number} did not arrive");
         harness.PumpUntil(
             () => harness.MessageCount(NoRewardYet) == number || harness.RequestCount(Info) > 0,
             $"the reply to poll {number} was not handled");

@@ -20,11 +20,13 @@ internal sealed class DiagnosticsRun : PlatformClientRun
     private const long FakeTokenExpiry = 4_102_444_800;
     private const string ClosedProbeAddress = "http://127.0.0.1:9/";
     private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(60);
+    private readonly ClientRequestsInFlight? inFlight;
     private int answeredCalls;
 
     private DiagnosticsRun(LoopbackBackend? backend, string gameConfig, bool debugMode)
     {
         Backend = backend;
+        inFlight = backend is null ? null : new ClientRequestsInFlight(backend.BaseUrl);
         var settings = new JsonObject
         {
             ["isDebugMode"] = debugMode,
@@ -124,6 +126,7 @@ internal sealed class DiagnosticsRun : PlatformClientRun
             World.Tick(0f);
         }
         base.Dispose();
+        inFlight?.Dispose();
         Backend?.Dispose();
     }
 
@@ -138,10 +141,8 @@ internal sealed class DiagnosticsRun : PlatformClientRun
             }
             World.Tick(FrameSeconds);
             AnswerAdCalls();
-            if (Backend is not null)
-            {
-                Thread.Sleep(1);
-            }
+            // The clock moves on only once the backend has answered what this frame sent.
+            inFlight?.WaitUntilIdle();
         }
         return true;
     }

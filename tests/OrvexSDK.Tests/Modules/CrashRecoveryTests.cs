@@ -69,7 +69,7 @@ public sealed class CrashRecoveryTests : IDisposable
     {
         const string AccountCopy = "{\"PlayerGunsUnlocked\": {\"type\": \"stringList\", \"value\": [\"GatlingGun_1\"]}}";
         backend.OnAccountCreated = a => (a.Money, a.GameData) = (10, GameDataText.Encode(AccountCopy));
-        backend.FaultDelay = TimeSpan.FromMinutes(5);
+        backend.FaultDelay = Timeout.InfiniteTimeSpan;
         backend.InjectFault(OrvexConstants.Http.SaveData, BackendFault.Delay);
 
         using (var uploading = StartChild("upload"))

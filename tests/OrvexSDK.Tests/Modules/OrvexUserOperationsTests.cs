@@ -66,7 +66,7 @@ public sealed class OrvexUserOperationsTests : IDisposable
         sdk.World.AdvanceGameTime(4.5f);
         sdk.WaitForRequests(SaveAll, 1);
         sdk.World.AdvanceGameTime(30f);
-        sdk.World.PumpUntil(() => false, TimeSpan.FromMilliseconds(100));
+        sdk.InFlight.WaitUntilIdle();
 
         Assert.Single(sdk.Backend.RequestsTo(SaveAll));
         var body = LastBody(SaveAll);
@@ -112,18 +112,19 @@ public sealed class OrvexUserOperationsTests : IDisposable
     [Fact]
     public void A_change_while_the_full_save_is_in_flight_arms_another_save_after_it()
     {
-        sdk.Backend.FaultDelay = TimeSpan.FromMilliseconds(400);
-        sdk.Backend.InjectFault(SaveAll, BackendFault.Delay);
+        sdk.Backend.FaultDelay = Timeout.InfiniteTimeSpan;
+        sdk.Backend.InjectFault(SaveAll, BackendFault.Delay, times: 2);
         sdk.Run(() => user.AddCoinAsync(1));
         sdk.World.AdvanceGameTime(10.1f);
         sdk.WaitForRequests(SaveAll, 1);
 
         user.HightRecord = 77;
-        sdk.World.PumpUntil(() => false, TimeSpan.FromMilliseconds(1500));
+        sdk.Backend.ReleaseDelayedAnswers();
+        // The second save starts only once the first one's answer has been handled; its own answer is held back.
+        Assert.True(sdk.AdvanceUntil(() => sdk.Backend.RequestsTo(SaveAll).Count == 2));
         Assert.Equal(1, Flag);
 
-        sdk.World.AdvanceGameTime(10.1f);
-        sdk.WaitForRequests(SaveAll, 2);
+        sdk.Backend.ReleaseDelayedAnswers();
         Assert.True(sdk.World.PumpUntil(() => Flag == 0));
         Assert.Equal(77, sdk.Backend.Account.HighRecord);
     }

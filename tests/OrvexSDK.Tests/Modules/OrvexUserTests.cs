@@ -108,6 +108,20 @@ public sealed class OrvexUserTests : IDisposable
     }
 
     [Fact]
+    public void A_configuration_error_keeps_its_text_and_carries_the_exception_with_its_stack_on_the_next_line()
+    {
+        var user = new OrvexUser(Record());
+        using var logs = Engine.Logging.Log.Capture();
+
+        user.GetConfig<int>("bad");
+
+        var lines = Assert.Single(logs.Lines).Message.Split(Environment.NewLine);
+        Assert.StartsWith("Game configuration \"bad\": ", lines[0]);
+        Assert.StartsWith("System.Text.Json.JsonException: ", lines[1]);
+        Assert.Contains(lines, l => l.TrimStart().StartsWith("at ") && l.Contains(nameof(OrvexUser.GetConfig)));
+    }
+
+    [Fact]
     public void Configuration_reads_log_errors_but_not_missing_members()
     {
         var user = new OrvexUser(Record());

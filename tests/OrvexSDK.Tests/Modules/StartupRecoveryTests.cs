@@ -59,7 +59,7 @@ public sealed class StartupRecoveryTests : IDisposable
 
         var user = sdk.LogIn();
         sdk.World.AdvanceGameTime(15f);
-        sdk.World.PumpUntil(() => false, TimeSpan.FromMilliseconds(100));
+        sdk.InFlight.WaitUntilIdle();
 
         Assert.Equal(10, user.Coin);
         Assert.Empty(sdk.Backend.RequestsTo(SaveAll));

@@ -7,15 +7,19 @@ namespace OrvexSDK.Tests.Networld;
 [Collection(SdkCollection.Name)]
 public sealed class ConnectivityProbeTests
 {
+    private const string RefusedProbe = "http://127.0.0.1:1/";
+
     [Fact]
     public void A_first_failing_probe_raises_nothing()
     {
-        using var sdk = new SdkHarness(probeAddress: "http://127.0.0.1:1/");
+        using var probes = new ClientRequestsInFlight(RefusedProbe);
+        using var sdk = new SdkHarness(probeAddress: RefusedProbe);
         var events = new List<string>();
         sdk.Transport.onInternetConnected += () => events.Add("up");
         sdk.Transport.onInternetDisconnected += () => events.Add("down");
 
-        sdk.World.PumpUntil(() => false, TimeSpan.FromMilliseconds(500));
+        // The second probe starts only after the first one's outcome was handled.
+        Assert.True(sdk.AdvanceUntil(() => probes.Started == 2));
 
         Assert.Empty(events);
         Assert.False(OrvexSupport.IsInternetConnected);
@@ -31,15 +35,15 @@ public sealed class ConnectivityProbeTests
 
         Assert.True(sdk.World.PumpUntil(() => OrvexSupport.IsInternetConnected));
         sdk.World.AdvanceGameTime(4.9f);
+        sdk.InFlight.WaitUntilIdle();
         Assert.Single(sdk.Backend.RequestsTo(LoopbackBackend.ProbePath));
         sdk.World.AdvanceGameTime(0.2f);
         sdk.WaitForRequests(LoopbackBackend.ProbePath, 2);
-        sdk.World.PumpUntil(() => false, TimeSpan.FromMilliseconds(100));
+        Assert.True(sdk.AdvanceUntil(() => sdk.Backend.RequestsTo(LoopbackBackend.ProbePath).Count == 3));
         Assert.Equal(["up"], events);
 
-        OrvexConfig.Instance.probeAddress = "http://127.0.0.1:1/";
-        sdk.World.AdvanceGameTime(5.1f);
-        Assert.True(sdk.World.PumpUntil(() => !OrvexSupport.IsInternetConnected));
+        OrvexConfig.Instance.probeAddress = RefusedProbe;
+        Assert.True(sdk.AdvanceUntil(() => !OrvexSupport.IsInternetConnected));
         Assert.Equal(["up", "down"], events);
     }
 

@@ -63,7 +63,7 @@ public sealed class OrvexHttpSupportTests : IDisposable
     {
         sdk.LogIn();
         sdk.Transport.RequestLimit = TimeSpan.FromMilliseconds(300);
-        sdk.Backend.FaultDelay = TimeSpan.FromSeconds(2);
+        sdk.Backend.FaultDelay = Timeout.InfiniteTimeSpan;
         sdk.Backend.InjectFault(Money, BackendFault.Delay);
 
         var request = sdk.Run(() => OrvexHttpSupport.SendRequest(Money, "GET", ""));

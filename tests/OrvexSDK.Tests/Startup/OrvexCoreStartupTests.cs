@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using OrvexSDK.Modules;
 using OrvexSDK.Networld;
 using OrvexSDK.Tests.FakeBackend;
+using TestSupport;
 using Xunit;
 
 namespace OrvexSDK.Tests.Startup;
@@ -60,15 +61,17 @@ public sealed class OrvexCoreStartupTests
     [Fact]
     public void A_refused_probe_leaves_the_client_disconnected_without_callbacks()
     {
+        using var probes = new ClientRequestsInFlight(FakeClientRun.ClosedProbeAddress);
         using var run = new FakeClientRun();
         var raised = 0;
         OrvexSupport.onInternetConnected += () => raised++;
         OrvexSupport.onInternetDisconnected += () => raised++;
 
+        // Each refused probe ends before the clock moves on, so every one of the twelve seconds' probes is handled.
         for (var frame = 0; frame < 12 * 60; frame++)
         {
             run.World.Tick(1f / 60f);
-            Thread.Sleep(frame % 60 == 0 ? 20 : 0);
+            probes.WaitUntilIdle();
         }
 
         Assert.False(OrvexSupport.IsInternetConnected);

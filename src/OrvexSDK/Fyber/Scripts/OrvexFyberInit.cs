@@ -36,7 +36,11 @@ public sealed class OrvexFyberInit : Component
     private bool initStarted;
 
     /// <summary>The component of the run.</summary>
-    public static OrvexFyberInit? Instance { get; private set; }
+    public static OrvexFyberInit? Instance
+    {
+        get => Shared.Instance;
+        private set => Shared.Instance = value;
+    }
 
     /// <summary>The SDK was started, for the first logged-in account, which held a Fyber key.</summary>
     public bool IsSdkStarted => Sdk.IsStarted;
@@ -51,8 +55,7 @@ public sealed class OrvexFyberInit : Component
         gameObject.AddComponent<OrvexFyberInit>();
     }
 
-    /// <summary>Forgets the component (tests).</summary>
-    internal static void ResetStatics() => Instance = null;
+    private static Slots Shared => OrvexClientState.Current.Get<Slots>();
 
     /// <summary>Waits for the first login, then starts the SDK when that account holds a Fyber key.</summary>
     public void Init()
@@ -78,6 +81,7 @@ public sealed class OrvexFyberInit : Component
 
     protected override void OnCreate()
     {
+        OrvexClientState.For(World);
         if (Instance is { IsDestroyed: false } kept && kept.World == World)
         {
             World.Destroy(GameObject);
@@ -136,5 +140,11 @@ public sealed class OrvexFyberInit : Component
     {
         Log.Error(OfferWallFailedToShow);
         OnOfwFailedToShowEvent?.Invoke();
+    }
+
+    /// <summary>The component's slot in the client's state.</summary>
+    private sealed class Slots
+    {
+        public OrvexFyberInit? Instance;
     }
 }

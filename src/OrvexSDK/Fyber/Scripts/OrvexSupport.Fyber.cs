@@ -6,5 +6,5 @@ namespace OrvexSDK.Modules;
 public static partial class OrvexSupport
 {
     /// <summary>The Fyber offerwall of the run.</summary>
-    public static readonly FyberOfferWall fyberOfferWall = new();
+    public static FyberOfferWall fyberOfferWall => Shared.FyberOfferWall;
 }

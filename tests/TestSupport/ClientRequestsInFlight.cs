@@ -1,13 +1,13 @@
 using System.Diagnostics.Metrics;
 
-namespace Game.Tests.Fixtures;
+namespace TestSupport;
 
 /// <summary>
 /// Counts this process's HTTP requests to one port that have started and not yet had their answer, from the HTTP
 /// client's own "http.client.active_requests" measurements, taken on the calling thread as a request starts and ends.
 /// A test waits for the client to go idle instead of sleeping and hoping a stray request has arrived by then.
 /// </summary>
-internal sealed class ClientRequestsInFlight : IDisposable
+public sealed class ClientRequestsInFlight : IDisposable
 {
     private const string HttpMeter = "System.Net.Http";
     private const string ActiveRequests = "http.client.active_requests";
@@ -17,6 +17,7 @@ internal sealed class ClientRequestsInFlight : IDisposable
     private readonly MeterListener listener = new();
     private readonly int port;
     private long count;
+    private long started;
 
     /// <summary>Starts counting requests to the address's port; make it before the first request it should see.</summary>
     public ClientRequestsInFlight(string address)
@@ -34,6 +35,9 @@ internal sealed class ClientRequestsInFlight : IDisposable
     }
 
     public long Count => Interlocked.Read(ref count);
+
+    /// <summary>How many requests to the port have started so far, answered or not.</summary>
+    public long Started => Interlocked.Read(ref started);
 
     /// <summary>Blocks until every request started so far has been answered (or has failed); throws when that takes too long.</summary>
     public void WaitUntilIdle()
@@ -53,6 +57,10 @@ internal sealed class ClientRequestsInFlight : IDisposable
             if (tag.Key == PortTag && Convert.ToInt32(tag.Value) == port)
             {
                 Interlocked.Add(ref count, change);
+                if (change > 0)
+                {
+                    Interlocked.Add(ref started, change);
+                }
                 return;
             }
         }
