@@ -33,7 +33,7 @@ public sealed partial class DesktopDevice(IPreferenceStore preferences, string p
                 ?? Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(IdentifierBytes));
             if (file is not null && Valid(ReadFile(file)) != identifier)
             {
-                WriteFile(file, identifier);
+                new StoreFile(file).TryWrite(identifier);
             }
             if (preferences.GetString(UniqueIdentifierKey) != identifier)
             {
@@ -60,22 +60,6 @@ public sealed partial class DesktopDevice(IPreferenceStore preferences, string p
         {
             Log.Warning("The device-identifier file cannot be read: " + exception.Message);
             return null;
-        }
-    }
-
-    /// <summary>Writes a temporary file and renames it over the old one, so a cut-off write never spoils it.</summary>
-    private static void WriteFile(string file, string identifier)
-    {
-        var temporary = file + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(temporary, identifier);
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("The device-identifier file cannot be written: " + exception.Message);
         }
     }
 

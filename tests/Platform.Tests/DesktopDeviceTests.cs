@@ -52,6 +52,20 @@ public sealed class DesktopDeviceTests : IDisposable
     }
 
     [Fact]
+    public void The_identifier_file_is_readable_by_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        _ = new DesktopDevice(new FilePreferenceStore(PreferencesFile), "x").UniqueIdentifier;
+
+        var mode = File.GetUnixFileMode(Path.Combine(folder, DesktopDevice.IdentifierFileName));
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, mode);
+    }
+
+    [Fact]
     public void A_spoiled_identifier_file_gives_way_to_the_preference_copy()
     {
         var store = new FilePreferenceStore(PreferencesFile);

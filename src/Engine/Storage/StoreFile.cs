@@ -7,7 +7,7 @@ namespace Engine.Storage;
 /// The file behind a store: read whole, written atomically (a temporary file beside it, flushed, then renamed
 /// over it) with owner-only permissions, and moved aside as *.corrupt when it cannot be used.
 /// </summary>
-internal sealed class StoreFile
+public sealed class StoreFile
 {
     private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -24,6 +24,7 @@ internal sealed class StoreFile
     // A folder standing where the file belongs is reported once; the store then lives in memory only.
     private bool isFolder;
 
+    /// <summary>The file at a path (made absolute).</summary>
     public StoreFile(string path)
         : this(path, static stream => stream)
     {
@@ -37,6 +38,7 @@ internal sealed class StoreFile
         this.wrapWrites = wrapWrites;
     }
 
+    /// <summary>The file's absolute path.</summary>
     public string Path { get; }
 
     private string TemporaryPath => Path + ".tmp";
