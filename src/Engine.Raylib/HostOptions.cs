@@ -20,4 +20,7 @@ public sealed record HostOptions
 
     /// <summary>Called after each frame with its duration in seconds (measured around update, draw and wait).</summary>
     public Action<double>? OnFrameMeasured { get; init; }
+
+    /// <summary>Called after each frame with the bytes the main thread allocated during it (update, draw and wait).</summary>
+    public Action<long>? OnFrameAllocated { get; init; }
 }

@@ -57,6 +57,7 @@ internal sealed class HostSession : IDisposable
         var clock = Stopwatch.StartNew();
         var frameStart = clock.Elapsed.TotalSeconds;
         var frameSeconds = 0f;
+        var frameAllocationStart = GC.GetAllocatedBytesForCurrentThread();
         while (!WindowShouldClose() && !closeSignals.Requested)
         {
             UpdateFocusAndPause();
@@ -78,6 +79,9 @@ internal sealed class HostSession : IDisposable
             frameSeconds = (float)(now - frameStart);
             options.OnFrameMeasured?.Invoke(now - frameStart);
             frameStart = now;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            options.OnFrameAllocated?.Invoke(allocated - frameAllocationStart);
+            frameAllocationStart = allocated;
             if (last)
             {
                 return saved;

@@ -21,6 +21,7 @@ public static class DrawBenchmark
     public static (int ExitCode, FrameStatistics Statistics) Measure(World world, string title, bool uncapped, string? screenshotPath)
     {
         var times = new List<double>(MeasuredFrames + WarmUpFrames);
+        var bytes = new List<long>(MeasuredFrames + WarmUpFrames);
         var options = new HostOptions
         {
             Title = title,
@@ -28,8 +29,13 @@ public static class DrawBenchmark
             Uncapped = uncapped,
             ScreenshotPath = screenshotPath,
             OnFrameMeasured = times.Add,
+            OnFrameAllocated = bytes.Add,
         };
         var exitCode = DesktopHost.Run(world, options);
-        return (exitCode, FrameStatistics.From(times.Skip(WarmUpFrames).ToList()));
+        var statistics = FrameStatistics.From(times.Skip(WarmUpFrames).ToList()) with
+        {
+            BytesPerFrame = FrameStatistics.MeanBytes(bytes.Skip(WarmUpFrames).ToList()),
+        };
+        return (exitCode, statistics);
     }
 }

@@ -1,9 +1,18 @@
 namespace Engine.Raylib.Diagnostics;
 
-/// <summary>Median, 99th percentile and maximum of a run of frame times, in milliseconds, and the frame rate overall.</summary>
+/// <summary>
+/// Median, 99th percentile and maximum of a run of frame times, in milliseconds, the frame rate overall, and the
+/// bytes the main thread allocated per frame on average.
+/// </summary>
 public readonly record struct FrameStatistics(
     int Frames, double MedianMilliseconds, double Percentile99Milliseconds, double MaximumMilliseconds, double FramesPerSecond)
 {
+    /// <summary>Bytes the main thread allocated per frame, on average over the measured frames.</summary>
+    public double BytesPerFrame { get; init; }
+
+    /// <summary>The mean of the frames' allocated bytes; 0 without frames.</summary>
+    public static double MeanBytes(IReadOnlyList<long> frameBytes) => frameBytes.Count == 0 ? 0 : frameBytes.Average();
+
     public static FrameStatistics From(IReadOnlyList<double> frameSeconds)
     {
         if (frameSeconds.Count == 0)
@@ -18,7 +27,7 @@ public readonly record struct FrameStatistics(
 
     public override string ToString() =>
         $"{Frames} frames: median {MedianMilliseconds:F2} ms, p99 {Percentile99Milliseconds:F2} ms, " +
-        $"max {MaximumMilliseconds:F2} ms, {FramesPerSecond:F1} fps overall";
+        $"max {MaximumMilliseconds:F2} ms, {FramesPerSecond:F1} fps overall, {BytesPerFrame:F0} B allocated per frame on the main thread";
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>
     private static double Percentile(double[] sorted, double fraction)

@@ -162,8 +162,11 @@ internal sealed class AgentSeparation
         var bins = columns * rows;
         if (binStart.Length < bins)
         {
-            binStart = new int[bins];
-            binCount = new int[bins];
+            // A crowd spreading over the walls needs a few more bins nearly every frame: grow by doubling, up to
+            // the whole area, so a spreading crowd stops allocating after a few steps.
+            var capacity = Math.Min(Math.Max(bins, binStart.Length * 2), areaColumns * areaRows);
+            binStart = new int[capacity];
+            binCount = new int[capacity];
         }
         Array.Clear(binCount, 0, bins);
         for (var i = 0; i < count; i++)

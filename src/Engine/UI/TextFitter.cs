@@ -26,8 +26,13 @@ public static class TextFitter
         while (true)
         {
             var lines = Wrap(text, box.X, size, measurer);
-            var widths = lines.Select(line => measurer.LineWidth(line, size)).ToArray();
-            var fits = widths.All(w => w <= box.X + Tolerance) && (lines.Count * size) <= box.Y + Tolerance;
+            var widths = new float[lines.Count];
+            var fits = (lines.Count * size) <= box.Y + Tolerance;
+            for (var i = 0; i < lines.Count; i++)
+            {
+                widths[i] = measurer.LineWidth(lines[i], size);
+                fits &= widths[i] <= box.X + Tolerance;
+            }
             if (fits || size <= smallest)
             {
                 return new TextLayout(lines, widths, size, fits);
@@ -39,9 +44,17 @@ public static class TextFitter
     /// <summary>The text's own lines, each broken between words wherever it is wider than the width.</summary>
     private static List<string> Wrap(string text, float width, float size, ITextMeasurer measurer)
     {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
+        // Labels change their text often (counters): a text of one line that fits costs only its list.
+        var lines = new List<string>(1);
+        for (var start = 0; start <= text.Length;)
         {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+            var paragraph = text[start..end];
+            start = end + 1;
             if (measurer.LineWidth(paragraph, size) <= width + Tolerance)
             {
                 lines.Add(paragraph);

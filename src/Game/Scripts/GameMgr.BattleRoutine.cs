@@ -22,6 +22,9 @@ public sealed partial class GameMgr
 
     public Text? clockTimeTMP;
 
+    /// <summary>The clock's text, written only when the whole seconds left change.</summary>
+    private readonly NumberLabel clockLabel = new(NumberTexts.Of);
+
     /// <summary>Seconds left in the battle.</summary>
     public float timeElapse;
 
@@ -138,10 +141,7 @@ public sealed partial class GameMgr
         while (timeElapse > 0f && (Player.Instance()?.health ?? 0f) > 0f && currentEnemies.Count > 0)
         {
             timeElapse = Math.Max(0f, timeElapse - World.Time.ScaledDeltaTime);
-            if (clockTimeTMP is not null)
-            {
-                clockTimeTMP.Value = NumberTexts.Of((int)MathF.Floor(timeElapse));
-            }
+            clockLabel.Show(clockTimeTMP, (int)MathF.Floor(timeElapse));
             yield return null;
         }
     }

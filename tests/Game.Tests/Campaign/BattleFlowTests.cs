@@ -57,6 +57,26 @@ public sealed class BattleFlowTests
     }
 
     [Fact]
+    public void The_clock_shows_the_whole_seconds_left_and_keeps_its_text_until_they_change()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.StartBattle();
+        var clock = run.Director.clockTimeTMP!;
+        // Above the numbers whose texts are made once, so a text written every frame would be a new string.
+        run.Director.timeElapse = 5000.5f;
+
+        run.RunFrames(1);
+        var shown = clock.Value;
+        run.RunFrames(10);
+
+        Assert.Equal("5000", shown);
+        Assert.Same(shown, clock.Value);
+        run.RunFrames(30);
+        Assert.Equal("4999", clock.Value);
+    }
+
+    [Fact]
     public void A_lost_battle_stores_health_1_counts_the_loss_and_try_again_starts_at_100_without_the_wheel()
     {
         using var run = CampaignRun.OnFakeBackend();
