@@ -14,6 +14,12 @@ public sealed partial class LoopbackBackend
     /// <summary>How long a newly issued token is valid.</summary>
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromHours(1);
 
+    /// <summary>
+    /// The clock tokens are issued and checked by; a test whose client reads a frame clock hands the backend the
+    /// same one, so a slow machine cannot expire a token that the client still counts as valid.
+    /// </summary>
+    public Func<DateTimeOffset> Now { get; set; } = static () => DateTimeOffset.UtcNow;
+
     /// <summary>Whether the reward query reports a credited reward.</summary>
     public bool RewardCredited { get; set; }
 
@@ -155,7 +161,7 @@ public sealed partial class LoopbackBackend
         var deviceId = body["deviceId"]?.GetValue<string>() ?? throw new FormatException("The login has no deviceId.");
         var account = FindOrCreate(deviceId, body["adsId"]?.GetValue<string>(), body["gamePackageId"]?.GetValue<string>());
         issuedTokens++;
-        var token = MakeToken(DateTimeOffset.UtcNow.Add(TokenLifetime).ToUnixTimeSeconds(), account.Id + "-" + issuedTokens);
+        var token = MakeToken(Now().Add(TokenLifetime).ToUnixTimeSeconds(), account.Id + "-" + issuedTokens);
         account.Token = IssueTokenAs?.Invoke(token) ?? token;
         return Envelope(UserRecord(account, account.Token), true, "LOGIN_SUCCESS", "Login success ");
     }
@@ -185,12 +191,12 @@ public sealed partial class LoopbackBackend
         return account is not null && !IsExpired(token) ? account : null;
     }
 
-    private static bool IsExpired(string token)
+    private bool IsExpired(string token)
     {
         var payload = token.Split('.')[1].Replace('-', '+').Replace('_', '/');
         payload += new string('=', (4 - payload.Length % 4) % 4);
         var exp = JsonNode.Parse(Convert.FromBase64String(payload))!["exp"]!.GetValue<long>();
-        return exp < DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        return exp < Now().ToUnixTimeSeconds();
     }
 
     private static JsonObject UserRecord(BackendAccount account, string? token)

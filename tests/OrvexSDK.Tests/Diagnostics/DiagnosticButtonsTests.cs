@@ -55,10 +55,13 @@ public sealed class DiagnosticButtonsTests
         Assert.DoesNotContain(run.Messages, message => message.Contains(token.Split('.')[2], StringComparison.Ordinal));
     }
 
+    // The sample video runs for many seconds of frames: a token that lives longer keeps renewals out of the count.
+    private const int LongerThanTheVideo = 3600;
+
     [Fact]
     public void ReceivedReward_after_a_video_has_nothing_to_confirm_and_sends_nothing_but_confirms_a_reward_record()
     {
-        using var run = DiagnosticsRun.OnLoopback();
+        using var run = DiagnosticsRun.OnLoopback(tokenLifetimeSeconds: LongerThanTheVideo);
         var panel = Panel(run);
         run.Press(panel.Login);
         run.RunUntil(() => run.Messages.Contains("Đăng nhập thành công"));

@@ -43,7 +43,12 @@ internal sealed class DiagnosticsRun : PlatformClientRun
         OrvexSdk.Install(World);
         World.LoadScene(_ => { });
         var start = DateTimeOffset.UtcNow;
-        JwtUtility.Clock = new FrameClock(() => start.AddSeconds(World.Time.UnscaledTime));
+        DateTimeOffset FrameNow() => start.AddSeconds(World.Time.UnscaledTime);
+        JwtUtility.Clock = new FrameClock(FrameNow);
+        if (backend is not null)
+        {
+            backend.Now = FrameNow;
+        }
         Script = World.CreateObject("Diagnostics").AddComponent<UnitTestIronsource>();
     }
 
