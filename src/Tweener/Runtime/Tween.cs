@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Events;
+using Engine.Time;
 
 namespace Tweener.Runtime;
 
@@ -75,6 +76,9 @@ public abstract partial class Tween : Component
     /// <summary>Raised when a run from B has ended.</summary>
     public EventList onBEndEvent = new();
 
+    // The own world's clock, kept at hand so the manager's walk does not load every tween's scene object.
+    private FrameTime? clock;
+
     /// <summary>Whether the tween advances.</summary>
     public bool IsRunning => isRunning;
 
@@ -116,18 +120,35 @@ public abstract partial class Tween : Component
     /// <summary>One tick of the clock by the scaled frame time; the manager calls it.</summary>
     public void UpdateTween()
     {
-        var deltaTime = World.Time.ScaledDeltaTime;
+        if (!AdvanceClock())
+        {
+            return;
+        }
+        EvaluateProterties();
+        FinishTick();
+    }
+
+    /// <summary>The clock part of a tick; false while the start delay runs, when the tick changes nothing else.</summary>
+    internal bool AdvanceClock()
+    {
+        clock ??= World.Time;
+        var deltaTime = clock.ScaledDeltaTime;
         timePassed += deltaTime;
         if (timePassed < delayStart)
         {
-            return;
+            return false;
         }
         if (delayStop != 0f && timePassed >= delayStop)
         {
             isRunning = false;
         }
         interval = Advance(interval, deltaTime, duration);
-        EvaluateProterties();
+        return true;
+    }
+
+    /// <summary>The part of a tick after the properties are applied: the update event and the end of a run.</summary>
+    internal void FinishTick()
+    {
         if (triggerEvents)
         {
             onUpdateEvent.Invoke(interval);

@@ -53,6 +53,10 @@ public sealed class TweenMgr : Component
         tweens.Clear();
     }
 
+    // Rotations of tweens without events wait here during the walk and are written before anything else can look at
+    // the scene: before a tween that raises events or ends its run is ticked, and at the end of the walk.
+    private readonly RotationBatch rotations = new();
+
     private static bool HasLiveInstance => instance is { IsDestroyed: false };
 
     /// <summary>Becomes the manager and survives scene loads, or removes itself when another one is live.</summary>
@@ -81,10 +85,20 @@ public sealed class TweenMgr : Component
         for (var i = 0; i < tweens.Count; i++)
         {
             var tween = tweens[i];
-            if (tween.isRunning && tween.interval < 1f)
+            if (!tween.isRunning || !(tween.interval < 1f))
             {
+                continue;
+            }
+            if (tween is TweenTransform { triggerEvents: false } quiet)
+            {
+                quiet.UpdateTween(rotations);
+            }
+            else
+            {
+                rotations.Apply();
                 tween.UpdateTween();
             }
         }
+        rotations.Apply();
     }
 }

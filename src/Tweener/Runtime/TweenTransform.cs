@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Core;
 
 namespace Tweener.Runtime;
 
@@ -48,6 +49,15 @@ public sealed class TweenTransform : Tween
 
     /// <summary>Whether the scale is driven.</summary>
     public bool enableScale;
+
+    // The target's transform, looked up again only when the target changes, so a frame does not load the target object.
+    private GameObject? drivenObject;
+    private Transform? drivenTransform;
+
+    // The key segment each channel's curve was last read in: runs move forward, so the next read mostly starts there.
+    private int positionSegment;
+    private int rotationSegment;
+    private int scaleSegment;
 
     /// <summary>The position of end A.</summary>
     public Vector3 aPosition
@@ -116,41 +126,75 @@ public sealed class TweenTransform : Tween
         {
             return;
         }
-        var driven = target.Transform;
+        Pose(target).Apply();
+    }
+
+    /// <summary>
+    /// The manager's tick of a tween that raises no events: while the run goes on, its rotation may wait in rotations
+    /// to be worked out with the others'; the end of a run writes the waiting ones and then goes the usual way.
+    /// </summary>
+    internal void UpdateTween(RotationBatch rotations)
+    {
+        if (!AdvanceClock())
+        {
+            return;
+        }
+        if (interval < 1f)
+        {
+            if (target is not null)
+            {
+                Pose(target).Apply(rotations);
+            }
+            return;
+        }
+        rotations.Apply();
+        EvaluateProterties();
+        FinishTick();
+    }
+
+    /// <summary>The enabled properties mixed for the current progress and direction; angles mix as plain numbers.</summary>
+    private TransformPose Pose(GameObject driven)
+    {
         var weight = default(CurveWeight);
+        var channels = TransformPose.Channels.None;
+        var position = Vector3.Zero;
+        var rotation = Vector3.Zero;
+        var scale = Vector3.Zero;
         if (enablePosition)
         {
-            var position = Mix(PositionSlot, aPositionCurve, bPositionCurve, ref weight);
-            if (positionMode == 0)
-            {
-                driven.Position = position;
-            }
-            else
-            {
-                driven.LocalPosition = position;
-            }
+            position = Mix(PositionSlot, aPositionCurve, bPositionCurve, ref weight, ref positionSegment);
+            channels |= positionMode == 0
+                ? TransformPose.Channels.Position
+                : TransformPose.Channels.Position | TransformPose.Channels.LocalPosition;
         }
         if (enableRotation)
         {
-            // Angles mix as plain numbers: 350 to 10 turns back through 180, not across 0.
-            var rotation = EulerRotation.FromDegrees(Mix(RotationSlot, aRotationCurve, bRotationCurve, ref weight));
-            if (rotationMode == 0)
-            {
-                driven.Rotation = rotation;
-            }
-            else
-            {
-                driven.LocalRotation = rotation;
-            }
+            // 350 to 10 degrees turns back through 180, not across 0.
+            rotation = Mix(RotationSlot, aRotationCurve, bRotationCurve, ref weight, ref rotationSegment);
+            channels |= rotationMode == 0
+                ? TransformPose.Channels.Rotation
+                : TransformPose.Channels.Rotation | TransformPose.Channels.LocalRotation;
         }
         if (enableScale)
         {
-            driven.LocalScale = Mix(ScaleSlot, aScaleCurve, bScaleCurve, ref weight);
+            scale = Mix(ScaleSlot, aScaleCurve, bScaleCurve, ref weight, ref scaleSegment);
+            channels |= TransformPose.Channels.Scale;
         }
+        return new TransformPose(DrivenTransform(driven), position, rotation, scale, channels);
     }
 
-    private Vector3 Mix(int slot, AnimationCurve aCurve, AnimationCurve bCurve, ref CurveWeight weight) =>
-        EndMix.Mix(state, a[slot], b[slot], weight.Of(state == StateA ? aCurve : bCurve, interval));
+    private Transform DrivenTransform(GameObject driven)
+    {
+        if (!ReferenceEquals(driven, drivenObject) || drivenTransform is null)
+        {
+            drivenObject = driven;
+            drivenTransform = driven.Transform;
+        }
+        return drivenTransform;
+    }
+
+    private Vector3 Mix(int slot, AnimationCurve aCurve, AnimationCurve bCurve, ref CurveWeight weight, ref int segment) =>
+        EndMix.Mix(state, a[slot], b[slot], weight.Of(state == StateA ? aCurve : bCurve, interval, ref segment));
 
     private Vector3 CurrentPosition() => positionMode == 0 ? Transform.Position : Transform.LocalPosition;
 
