@@ -26,31 +26,20 @@ internal readonly record struct TransformPose(
         LocalRotation = 16,
     }
 
-    /// <summary>Writes position, then rotation, then scale.</summary>
-    public void Apply()
-    {
-        WritePosition();
-        if (Drives(Channels.Rotation))
-        {
-            WriteRotation(EulerRotation.FromDegrees(Rotation));
-        }
-        WriteScale();
-    }
+    /// <summary>A pose that writes nothing: a tween without a target.</summary>
+    public bool IsEmpty => Driven is null;
 
-    /// <summary>As <see cref="Apply()"/>, but the rotation of a transform without children waits in rotations.</summary>
-    public void Apply(RotationBatch rotations)
+    /// <summary>Writes position, then rotation (the quaternion of <see cref="Rotation"/>), then scale.</summary>
+    public void Apply(Quaternion rotation)
     {
+        if (IsEmpty)
+        {
+            return;
+        }
         WritePosition();
         if (Drives(Channels.Rotation))
         {
-            if (Driven.ChildCount == 0)
-            {
-                rotations.Add(Driven, Rotation, Drives(Channels.LocalRotation));
-            }
-            else
-            {
-                WriteRotation(EulerRotation.FromDegrees(Rotation));
-            }
+            WriteRotation(rotation);
         }
         WriteScale();
     }

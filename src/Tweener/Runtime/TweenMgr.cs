@@ -53,9 +53,8 @@ public sealed class TweenMgr : Component
         tweens.Clear();
     }
 
-    // Rotations of tweens without events wait here during the walk and are written before anything else can look at
-    // the scene: before a tween that raises events or ends its run is ticked, and at the end of the walk.
-    private readonly RotationBatch rotations = new();
+    // Transform tweens without events wait here during the walk to be applied together.
+    private readonly TransformTweenBatch pending = new();
 
     private static bool HasLiveInstance => instance is { IsDestroyed: false };
 
@@ -91,14 +90,14 @@ public sealed class TweenMgr : Component
             }
             if (tween is TweenTransform { triggerEvents: false } quiet)
             {
-                quiet.UpdateTween(rotations);
+                quiet.UpdateTween(pending);
             }
             else
             {
-                rotations.Apply();
+                pending.Apply();
                 tween.UpdateTween();
             }
         }
-        rotations.Apply();
+        pending.Apply();
     }
 }

@@ -126,14 +126,15 @@ public sealed class TweenTransform : Tween
         {
             return;
         }
-        Pose(target).Apply();
+        var pose = Pose(Weigh());
+        pose.Apply(enableRotation ? EulerRotation.FromDegrees(pose.Rotation) : Quaternion.Identity);
     }
 
     /// <summary>
-    /// The manager's tick of a tween that raises no events: while the run goes on, its rotation may wait in rotations
-    /// to be worked out with the others'; the end of a run writes the waiting ones and then goes the usual way.
+    /// The manager's tick of a tween that raises no events: while the run goes on, the properties wait in pending to
+    /// be applied with the others'; the end of a run applies the waiting ones and then goes the usual way.
     /// </summary>
-    internal void UpdateTween(RotationBatch rotations)
+    internal void UpdateTween(TransformTweenBatch pending)
     {
         if (!AdvanceClock())
         {
@@ -141,28 +142,43 @@ public sealed class TweenTransform : Tween
         }
         if (interval < 1f)
         {
-            if (target is not null)
-            {
-                Pose(target).Apply(rotations);
-            }
+            pending.Add(this);
             return;
         }
-        rotations.Apply();
+        pending.Apply();
         EvaluateProterties();
         FinishTick();
     }
 
-    /// <summary>The enabled properties mixed for the current progress and direction; angles mix as plain numbers.</summary>
-    private TransformPose Pose(GameObject driven)
+    /// <summary>The run's curve weight of each enabled property at the progress; a curve shared by them is read once.</summary>
+    internal ChannelWeights Weigh()
     {
-        var weight = default(CurveWeight);
+        var fromA = state == StateA;
+        var shared = default(CurveWeight);
+        var position = enablePosition
+            ? shared.Of(fromA ? aPositionCurve : bPositionCurve, interval, ref positionSegment)
+            : 0f;
+        var rotation = enableRotation
+            ? shared.Of(fromA ? aRotationCurve : bRotationCurve, interval, ref rotationSegment)
+            : 0f;
+        var scale = enableScale ? shared.Of(fromA ? aScaleCurve : bScaleCurve, interval, ref scaleSegment) : 0f;
+        return new ChannelWeights(position, rotation, scale);
+    }
+
+    /// <summary>The enabled properties mixed at their weights (angles as plain numbers); empty without a target.</summary>
+    internal TransformPose Pose(ChannelWeights weights)
+    {
+        if (target is null)
+        {
+            return default;
+        }
         var channels = TransformPose.Channels.None;
         var position = Vector3.Zero;
         var rotation = Vector3.Zero;
         var scale = Vector3.Zero;
         if (enablePosition)
         {
-            position = Mix(PositionSlot, aPositionCurve, bPositionCurve, ref weight, ref positionSegment);
+            position = EndMix.Mix(state, a[PositionSlot], b[PositionSlot], weights.Position);
             channels |= positionMode == 0
                 ? TransformPose.Channels.Position
                 : TransformPose.Channels.Position | TransformPose.Channels.LocalPosition;
@@ -170,17 +186,17 @@ public sealed class TweenTransform : Tween
         if (enableRotation)
         {
             // 350 to 10 degrees turns back through 180, not across 0.
-            rotation = Mix(RotationSlot, aRotationCurve, bRotationCurve, ref weight, ref rotationSegment);
+            rotation = EndMix.Mix(state, a[RotationSlot], b[RotationSlot], weights.Rotation);
             channels |= rotationMode == 0
                 ? TransformPose.Channels.Rotation
                 : TransformPose.Channels.Rotation | TransformPose.Channels.LocalRotation;
         }
         if (enableScale)
         {
-            scale = Mix(ScaleSlot, aScaleCurve, bScaleCurve, ref weight, ref scaleSegment);
+            scale = EndMix.Mix(state, a[ScaleSlot], b[ScaleSlot], weights.Scale);
             channels |= TransformPose.Channels.Scale;
         }
-        return new TransformPose(DrivenTransform(driven), position, rotation, scale, channels);
+        return new TransformPose(DrivenTransform(target), position, rotation, scale, channels);
     }
 
     private Transform DrivenTransform(GameObject driven)
@@ -192,9 +208,6 @@ public sealed class TweenTransform : Tween
         }
         return drivenTransform;
     }
-
-    private Vector3 Mix(int slot, AnimationCurve aCurve, AnimationCurve bCurve, ref CurveWeight weight, ref int segment) =>
-        EndMix.Mix(state, a[slot], b[slot], weight.Of(state == StateA ? aCurve : bCurve, interval, ref segment));
 
     private Vector3 CurrentPosition() => positionMode == 0 ? Transform.Position : Transform.LocalPosition;
 
