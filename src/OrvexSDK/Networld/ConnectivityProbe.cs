@@ -15,6 +15,7 @@ public sealed class ConnectivityProbe : IThreadPoolWorkItem
     private volatile bool running;
     private volatile bool reached;
 
+    /// <summary>A probe with nothing started yet; <see cref="Reached"/> is false until one has ended.</summary>
     public ConnectivityProbe()
     {
         Ended = new WaitUntil(() => !running);
