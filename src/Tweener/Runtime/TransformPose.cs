@@ -36,53 +36,58 @@ internal readonly record struct TransformPose(
         {
             return;
         }
-        WritePosition();
+        if (Drives(Channels.Position))
+        {
+            WritePosition(Driven, Position, Drives(Channels.LocalPosition));
+        }
         if (Drives(Channels.Rotation))
         {
-            WriteRotation(rotation);
+            WriteRotation(Driven, rotation, Drives(Channels.LocalRotation));
         }
-        WriteScale();
+        if (Drives(Channels.Scale))
+        {
+            WriteScale(Driven, Scale);
+        }
     }
 
-    private bool Drives(Channels channel) => (Driving & channel) != 0;
-
-    // A world position under a parent goes through the parent's pose, so only a local one compares exactly.
-    private void WritePosition()
+    /// <summary>Writes a world or local position unless the transform holds it already.</summary>
+    public static void WritePosition(Transform driven, Vector3 position, bool local)
     {
-        if (!Drives(Channels.Position))
+        if (local)
         {
-            return;
-        }
-        if (Drives(Channels.LocalPosition))
-        {
-            if (Driven.LocalPosition != Position)
+            if (driven.LocalPosition != position)
             {
-                Driven.LocalPosition = Position;
+                driven.LocalPosition = position;
             }
         }
-        else if (Driven.Parent is not null || Driven.LocalPosition != Position)
+        // A world position under a parent goes through the parent's pose, so only one without a parent compares.
+        else if (driven.Parent is not null || driven.LocalPosition != position)
         {
-            Driven.Position = Position;
+            driven.Position = position;
         }
     }
 
-    private void WriteScale()
+    /// <summary>Writes a world or local rotation.</summary>
+    public static void WriteRotation(Transform driven, Quaternion rotation, bool local)
     {
-        if (Drives(Channels.Scale) && Driven.LocalScale != Scale)
+        if (local)
         {
-            Driven.LocalScale = Scale;
-        }
-    }
-
-    private void WriteRotation(Quaternion rotation)
-    {
-        if (Drives(Channels.LocalRotation))
-        {
-            Driven.LocalRotation = rotation;
+            driven.LocalRotation = rotation;
         }
         else
         {
-            Driven.Rotation = rotation;
+            driven.Rotation = rotation;
         }
     }
+
+    /// <summary>Writes the local scale unless the transform holds it already.</summary>
+    public static void WriteScale(Transform driven, Vector3 scale)
+    {
+        if (driven.LocalScale != scale)
+        {
+            driven.LocalScale = scale;
+        }
+    }
+
+    private bool Drives(Channels channel) => (Driving & channel) != 0;
 }

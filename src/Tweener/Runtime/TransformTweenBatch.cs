@@ -25,9 +25,6 @@ internal sealed class TransformTweenBatch
     private readonly float[] cosZ = new float[Capacity];
     private int count;
 
-    /// <summary>The number of tweens waiting.</summary>
-    public int Count => count;
-
     /// <summary>Queues a tween whose clock has moved; a full batch is applied first.</summary>
     public void Add(TweenTransform tween)
     {

@@ -126,8 +126,21 @@ public sealed class TweenTransform : Tween
         {
             return;
         }
-        var pose = Pose(Weigh());
-        pose.Apply(enableRotation ? EulerRotation.FromDegrees(pose.Rotation) : Quaternion.Identity);
+        var driven = DrivenTransform(target);
+        var shared = default(CurveWeight);
+        if (enablePosition)
+        {
+            TransformPose.WritePosition(driven, MixPosition(PositionWeight(ref shared)), positionMode != 0);
+        }
+        if (enableRotation)
+        {
+            var rotation = EulerRotation.FromDegrees(MixRotation(RotationWeight(ref shared)));
+            TransformPose.WriteRotation(driven, rotation, rotationMode != 0);
+        }
+        if (enableScale)
+        {
+            TransformPose.WriteScale(driven, MixScale(ScaleWeight(ref shared)));
+        }
     }
 
     /// <summary>
@@ -140,7 +153,7 @@ public sealed class TweenTransform : Tween
         {
             return;
         }
-        if (interval < 1f)
+        if (interval < 1f && CanWait())
         {
             pending.Add(this);
             return;
@@ -153,19 +166,14 @@ public sealed class TweenTransform : Tween
     /// <summary>The run's curve weight of each enabled property at the progress; a curve shared by them is read once.</summary>
     internal ChannelWeights Weigh()
     {
-        var fromA = state == StateA;
         var shared = default(CurveWeight);
-        var position = enablePosition
-            ? shared.Of(fromA ? aPositionCurve : bPositionCurve, interval, ref positionSegment)
-            : 0f;
-        var rotation = enableRotation
-            ? shared.Of(fromA ? aRotationCurve : bRotationCurve, interval, ref rotationSegment)
-            : 0f;
-        var scale = enableScale ? shared.Of(fromA ? aScaleCurve : bScaleCurve, interval, ref scaleSegment) : 0f;
+        var position = enablePosition ? PositionWeight(ref shared) : 0f;
+        var rotation = enableRotation ? RotationWeight(ref shared) : 0f;
+        var scale = enableScale ? ScaleWeight(ref shared) : 0f;
         return new ChannelWeights(position, rotation, scale);
     }
 
-    /// <summary>The enabled properties mixed at their weights (angles as plain numbers); empty without a target.</summary>
+    /// <summary>The enabled properties mixed at their weights; empty without a target.</summary>
     internal TransformPose Pose(ChannelWeights weights)
     {
         if (target is null)
@@ -178,26 +186,55 @@ public sealed class TweenTransform : Tween
         var scale = Vector3.Zero;
         if (enablePosition)
         {
-            position = EndMix.Mix(state, a[PositionSlot], b[PositionSlot], weights.Position);
+            position = MixPosition(weights.Position);
             channels |= positionMode == 0
                 ? TransformPose.Channels.Position
                 : TransformPose.Channels.Position | TransformPose.Channels.LocalPosition;
         }
         if (enableRotation)
         {
-            // 350 to 10 degrees turns back through 180, not across 0.
-            rotation = EndMix.Mix(state, a[RotationSlot], b[RotationSlot], weights.Rotation);
+            rotation = MixRotation(weights.Rotation);
             channels |= rotationMode == 0
                 ? TransformPose.Channels.Rotation
                 : TransformPose.Channels.Rotation | TransformPose.Channels.LocalRotation;
         }
         if (enableScale)
         {
-            scale = EndMix.Mix(state, a[ScaleSlot], b[ScaleSlot], weights.Scale);
+            scale = MixScale(weights.Scale);
             channels |= TransformPose.Channels.Scale;
         }
         return new TransformPose(DrivenTransform(target), position, rotation, scale, channels);
     }
+
+    /// <summary>
+    /// Whether working out the properties cannot fail: ends or curves set to none, or ends too short, throw in the
+    /// middle of an evaluation, so such a tween is ticked alone and fails exactly where it always did.
+    /// </summary>
+    private bool CanWait()
+    {
+        var fromA = state == StateA;
+        return a is { Length: > ScaleSlot }
+            && b is { Length: > ScaleSlot }
+            && (!enablePosition || (fromA ? aPositionCurve : bPositionCurve) is not null)
+            && (!enableRotation || (fromA ? aRotationCurve : bRotationCurve) is not null)
+            && (!enableScale || (fromA ? aScaleCurve : bScaleCurve) is not null);
+    }
+
+    private float PositionWeight(ref CurveWeight shared) =>
+        shared.Of(state == StateA ? aPositionCurve : bPositionCurve, interval, ref positionSegment);
+
+    private float RotationWeight(ref CurveWeight shared) =>
+        shared.Of(state == StateA ? aRotationCurve : bRotationCurve, interval, ref rotationSegment);
+
+    private float ScaleWeight(ref CurveWeight shared) =>
+        shared.Of(state == StateA ? aScaleCurve : bScaleCurve, interval, ref scaleSegment);
+
+    private Vector3 MixPosition(float weight) => EndMix.Mix(state, a[PositionSlot], b[PositionSlot], weight);
+
+    // Angles mix as plain numbers: 350 to 10 degrees turns back through 180, not across 0.
+    private Vector3 MixRotation(float weight) => EndMix.Mix(state, a[RotationSlot], b[RotationSlot], weight);
+
+    private Vector3 MixScale(float weight) => EndMix.Mix(state, a[ScaleSlot], b[ScaleSlot], weight);
 
     private Transform DrivenTransform(GameObject driven)
     {

@@ -135,6 +135,28 @@ public class TransformTweenBatchTests
     }
 
     [Fact]
+    public void A_tween_whose_curve_was_set_to_none_fails_where_it_always_did_after_the_tweens_before_it()
+    {
+        using var scene = new TweenScene();
+        var before = Walker(scene, "before", new Vector3(0f, 90f, 0f));
+        var broken = Walker(scene, "broken", Vector3.Zero);
+        broken.enableScale = true;
+        broken.aScaleCurve = null!;
+        var after = Walker(scene, "after", Vector3.Zero);
+        before.Play();
+        after.Play();
+        broken.isRunning = true;
+
+        // The world logs the failure of the manager's frame and goes on.
+        scene.Tick(Frame);
+
+        AssertNear(new Vector3(2.5f, 0f, 0f), before.Transform.Position);
+        AssertNear(new Vector3(0f, 22.5f, 0f), before.Transform.EulerAngles);
+        AssertNear(new Vector3(2.5f, 0f, 0f), broken.Transform.Position);
+        Assert.Equal(0f, after.timePassed);
+    }
+
+    [Fact]
     public void A_batched_rotation_equals_the_single_one_whatever_angles_share_its_vector()
     {
         using var scene = new TweenScene();
