@@ -31,7 +31,8 @@ public class TweenFrameTimesBenchmark
     private sealed class FrameTimesConfig : ManualConfig
     {
         private const int TimedFrames = 10_000;
-        private const int WarmUpFrames = 200;
+        // About a second of frames, so the runtime has finished optimising the walk before the timed frames.
+        private const int WarmUpFrames = 2_000;
 
         public FrameTimesConfig()
         {
