@@ -144,8 +144,9 @@ public sealed class TweenTransform : Tween
     }
 
     /// <summary>
-    /// The manager's tick of a tween that raises no events: while the run goes on, the properties wait in pending to
-    /// be applied with the others'; the end of a run applies the waiting ones and then goes the usual way.
+    /// The manager's tick of a tween that raises no events: its properties wait in pending to be applied with the
+    /// others', also when its run ends and the next one starts (only the next run's properties are ever seen); the end
+    /// of a last run, and a tween whose evaluation would fail, go the usual way after the waiting ones are applied.
     /// </summary>
     internal void UpdateTween(TransformTweenBatch pending)
     {
@@ -153,7 +154,20 @@ public sealed class TweenTransform : Tween
         {
             return;
         }
-        if (interval < 1f && CanWait())
+        var canWait = CanWait();
+        if (canWait && !(interval < 1f) && mode is ModePingPong or ModeRestart)
+        {
+            // The ended run's properties would be overwritten by the next run's in this same tick: only those wait.
+            EndRunLeavingTheNextRunsProperties();
+            canWait = CanWait();
+            if (!canWait)
+            {
+                pending.Apply();
+                EvaluateProterties();
+                return;
+            }
+        }
+        if (canWait && interval < 1f)
         {
             pending.Add(this);
             return;

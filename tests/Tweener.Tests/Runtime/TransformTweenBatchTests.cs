@@ -135,6 +135,22 @@ public class TransformTweenBatchTests
     }
 
     [Fact]
+    public void A_last_run_ending_without_events_rests_at_its_end_and_turns_for_the_next_play()
+    {
+        using var scene = new TweenScene();
+        var tween = Walker(scene, "walker", new Vector3(0f, 90f, 0f));
+        tween.duration = Frame * 2f;
+        tween.Play();
+
+        scene.Tick(Frame, frames: 3);
+
+        Assert.False(tween.IsRunning);
+        Assert.Equal(Tween.StateB, tween.state);
+        Assert.Equal(new Vector3(10f, 0f, 0f), tween.Transform.Position);
+        AssertNear(new Vector3(0f, 90f, 0f), tween.Transform.EulerAngles);
+    }
+
+    [Fact]
     public void A_tween_whose_curve_was_set_to_none_fails_where_it_always_did_after_the_tweens_before_it()
     {
         using var scene = new TweenScene();
