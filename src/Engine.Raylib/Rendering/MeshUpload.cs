@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using RlColor = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -46,5 +47,14 @@ internal static unsafe class MeshUpload
         normals[(index * 3) + 0] = normal.X;
         normals[(index * 3) + 1] = normal.Y;
         normals[(index * 3) + 2] = normal.Z;
+    }
+
+    /// <summary>Writes the colour of vertex index into raylib's packed rgba array.</summary>
+    public static void WriteColor(byte* colors, int index, RlColor color)
+    {
+        colors[(index * 4) + 0] = color.R;
+        colors[(index * 4) + 1] = color.G;
+        colors[(index * 4) + 2] = color.B;
+        colors[(index * 4) + 3] = color.A;
     }
 }

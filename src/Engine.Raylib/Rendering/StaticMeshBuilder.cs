@@ -1,0 +1,42 @@
+using System.Numerics;
+using MeshRenderer = Engine.Rendering.MeshRenderer;
+using MeshShape = Engine.Rendering.MeshShape;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Merges the static renderers into meshes, one per shader and square cell of ground (by each shape's centre), so a
+/// cell out of view costs nothing; a mesh that would pass the 16-bit index limit is continued in another.
+/// </summary>
+internal static class StaticMeshBuilder
+{
+    /// <summary>Side of a ground cell in world units: big enough for few draws, small enough to leave most out of view.</summary>
+    public const float CellSize = 100f;
+
+    /// <summary>The meshes of the renderers (each must have a static shader), in the order their first shape came.</summary>
+    public static List<StaticMeshData> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, ShapeGeometry> geometryOf)
+    {
+        var meshes = new List<StaticMeshData>();
+        var filling = new Dictionary<((int X, int Z) Cell, string Shader), StaticMeshData>();
+        foreach (var renderer in renderers)
+        {
+            var shader = StaticRendererSet.StaticShader(renderer)
+                ?? throw new ArgumentException($"'{renderer.Name}' is not drawn from the static meshes.", nameof(renderers));
+            var pose = renderer.Transform.LocalToWorldMatrix;
+            var cell = CellOf(pose.Translation);
+            var geometry = geometryOf(renderer.Shape);
+            if (!filling.TryGetValue((cell, shader), out var mesh) || mesh.Positions.Count + geometry.Positions.Count > ShapeBatch.MaximumVertices)
+            {
+                mesh = new StaticMeshData(shader, cell);
+                filling[(cell, shader)] = mesh;
+                meshes.Add(mesh);
+            }
+            mesh.Add(geometry, CoordinateSpace.ToRaylibRows(pose), ColorConversion.ToRaylib(renderer.Color), pose.Translation, ViewFrustum.BoundingRadius(pose));
+        }
+        return meshes;
+    }
+
+    /// <summary>The ground cell of a world position (x and z).</summary>
+    public static (int X, int Z) CellOf(Vector3 position) =>
+        ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using ShaderNames = Engine.Rendering.ShaderNames;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// The static renderers as meshes uploaded once (see StaticMeshBuilder) and drawn each frame without touching a
+/// vertex: only the cells in view are drawn, and the GPU drops their back faces.
+/// </summary>
+internal sealed unsafe class StaticScenery : IDisposable
+{
+    private readonly ShaderSet shaders;
+    private readonly List<(StaticMeshData Data, RlMesh Mesh)> meshes = [];
+
+    public StaticScenery(ShaderSet shaders)
+    {
+        this.shaders = shaders;
+    }
+
+    /// <summary>Replaces the meshes with these.</summary>
+    public void Load(List<StaticMeshData> built)
+    {
+        Unload();
+        foreach (var data in built)
+        {
+            meshes.Add((data, Upload(data)));
+        }
+    }
+
+    /// <summary>Draws the meshes whose shapes may be in view.</summary>
+    public void Draw(in ViewFrustum view, ref RlMaterial material)
+    {
+        foreach (var (data, mesh) in meshes)
+        {
+            if (view.ExcludesSphere(data.Center, data.Radius))
+            {
+                continue;
+            }
+            material.Shader = data.Shader == ShaderNames.Unlit ? shaders.Unlit : shaders.Lit;
+            material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = RlColor.White;
+            DrawMesh(mesh, material, Matrix4x4.Identity);
+        }
+    }
+
+    public void Dispose() => Unload();
+
+    private void Unload()
+    {
+        foreach (var (_, mesh) in meshes)
+        {
+            UnloadMesh(mesh);
+        }
+        meshes.Clear();
+    }
+
+    /// <summary>Copies the data into raylib's arrays (freed by raylib with free(), hence NativeMemory) and uploads it.</summary>
+    private static RlMesh Upload(StaticMeshData data)
+    {
+        var vertexCount = data.Positions.Count;
+        var mesh = new RlMesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = data.Indices.Count / 3,
+            Vertices = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
+            Normals = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
+            TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(vertexCount * 2), sizeof(float)),
+            Colors = (byte*)NativeMemory.Alloc((nuint)(vertexCount * 4), 1),
+            Indices = (ushort*)NativeMemory.Alloc((nuint)data.Indices.Count, sizeof(ushort)),
+        };
+        for (var i = 0; i < vertexCount; i++)
+        {
+            MeshUpload.WriteVertex(mesh.Vertices, mesh.Normals, i, data.Positions[i], data.Normals[i]);
+            MeshUpload.WriteColor(mesh.Colors, i, data.Colors[i]);
+        }
+        CollectionsMarshal.AsSpan(data.Indices).CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Count));
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}
