@@ -110,6 +110,19 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawMeshes(World world, Vector3 eye)
     {
+        // Opaque pixels replace what is behind them exactly as blending at full alpha would, without reading it.
+        Rlgl.DisableColorBlend();
+        DrawOpaque(world, eye);
+        Rlgl.EnableColorBlend();
+        DrawSeeThrough(world.Time.FrameCount);
+    }
+
+    /// <summary>
+    /// Opaque renderers, moving ones before the static meshes: what moves (the guns, the crowd) mostly stands in front
+    /// of the scenery, so fewer hidden pixels are shaded.
+    /// </summary>
+    private void DrawOpaque(World world, Vector3 eye)
+    {
         seeThrough.Clear();
         staticRenderers.Begin();
         world.FindComponents(meshesFound);
@@ -129,14 +142,18 @@ internal sealed class SceneRenderer : IDisposable
                 DrawRenderer(renderer, world.Time.FrameCount);
             }
         }
+        litBatch.Flush(ref material);
+        unlitBatch.Flush(ref material);
+        healthBarBatch.Flush(ref material);
         if (staticRenderers.End())
         {
             staticScenery.Load(StaticMeshBuilder.Build(staticRenderers.Renderers, shape => primitives.GeometryAt(shape, 0)));
         }
-        staticScenery.Draw(view, ref material);
-        litBatch.Flush(ref material);
-        unlitBatch.Flush(ref material);
-        healthBarBatch.Flush(ref material);
+        staticScenery.Draw(view, eye, ref material);
+    }
+
+    private void DrawSeeThrough(int frame)
+    {
         if (seeThrough.Count == 0)
         {
             return;
@@ -145,7 +162,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var (renderer, _) in seeThrough)
         {
-            DrawRenderer(renderer, world.Time.FrameCount);
+            DrawRenderer(renderer, frame);
         }
         Rlgl.EnableDepthMask();
     }

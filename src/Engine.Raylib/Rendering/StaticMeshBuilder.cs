@@ -13,16 +13,15 @@ internal static class StaticMeshBuilder
     /// <summary>Side of a ground cell in world units: big enough for few draws, small enough to leave most out of view.</summary>
     public const float CellSize = 100f;
 
-    /// <summary>The meshes of the renderers (each must have a static shader), in the order their first shape came.</summary>
+    /// <summary>The meshes of the renderers (each must have a static shader), each holding its shapes smallest first.</summary>
     public static List<StaticMeshData> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, ShapeGeometry> geometryOf)
     {
         var meshes = new List<StaticMeshData>();
         var filling = new Dictionary<((int X, int Z) Cell, string Shader), StaticMeshData>();
-        foreach (var renderer in renderers)
+        foreach (var (renderer, pose) in SmallestFirst(renderers))
         {
             var shader = StaticRendererSet.StaticShader(renderer)
                 ?? throw new ArgumentException($"'{renderer.Name}' is not drawn from the static meshes.", nameof(renderers));
-            var pose = renderer.Transform.LocalToWorldMatrix;
             var cell = CellOf(pose.Translation);
             var geometry = geometryOf(renderer.Shape);
             if (!filling.TryGetValue((cell, shader), out var mesh) || mesh.Positions.Count + geometry.Positions.Count > ShapeBatch.MaximumVertices)
@@ -35,6 +34,13 @@ internal static class StaticMeshBuilder
         }
         return meshes;
     }
+
+    /// <summary>
+    /// The renderers with their poses, smallest first: small things mostly stand in front of big ones (trees before
+    /// hills, the post before the ground), so drawn first they hide more pixels from the depth test.
+    /// </summary>
+    private static IEnumerable<(MeshRenderer Renderer, Matrix4x4 Pose)> SmallestFirst(IReadOnlyList<MeshRenderer> renderers) =>
+        renderers.Select(r => (Renderer: r, Pose: r.Transform.LocalToWorldMatrix)).OrderBy(p => ViewFrustum.BoundingRadius(p.Pose));
 
     /// <summary>The ground cell of a world position (x and z).</summary>
     public static (int X, int Z) CellOf(Vector3 position) =>

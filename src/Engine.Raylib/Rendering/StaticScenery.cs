@@ -14,8 +14,11 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class StaticScenery : IDisposable
 {
+    private static readonly Comparison<(float Distance, int Index)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
     private readonly ShaderSet shaders;
     private readonly List<(StaticMeshData Data, RlMesh Mesh)> meshes = [];
+    private readonly List<(float Distance, int Index)> drawOrder = [];
 
     public StaticScenery(ShaderSet shaders)
     {
@@ -32,15 +35,22 @@ internal sealed unsafe class StaticScenery : IDisposable
         }
     }
 
-    /// <summary>Draws the meshes whose shapes may be in view.</summary>
-    public void Draw(in ViewFrustum view, ref RlMaterial material)
+    /// <summary>Draws the meshes whose shapes may be in view, nearest first (so hidden pixels fail the depth test unshaded).</summary>
+    public void Draw(in ViewFrustum view, Vector3 eye, ref RlMaterial material)
     {
-        foreach (var (data, mesh) in meshes)
+        drawOrder.Clear();
+        for (var i = 0; i < meshes.Count; i++)
         {
-            if (view.ExcludesSphere(data.Center, data.Radius))
+            var data = meshes[i].Data;
+            if (!view.ExcludesSphere(data.Center, data.Radius))
             {
-                continue;
+                drawOrder.Add((MathF.Max(0f, Vector3.Distance(eye, data.Center) - data.Radius), i));
             }
+        }
+        drawOrder.Sort(NearestFirst);
+        foreach (var (_, index) in drawOrder)
+        {
+            var (data, mesh) = meshes[index];
             material.Shader = data.Shader == ShaderNames.Unlit ? shaders.Unlit : shaders.Lit;
             material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = RlColor.White;
             DrawMesh(mesh, material, Matrix4x4.Identity);
