@@ -27,6 +27,7 @@ public class StaticRendererSetTests
         { "shape", true },
         { "material", true },
         { "renderer disabled", true },
+        { "the last static renderer disabled", true },
         { "object switched off", true },
         { "object destroyed", true },
         { "flag cleared", true },
@@ -55,14 +56,14 @@ public class StaticRendererSetTests
     {
         var fixture = new StaticSceneryFixture();
         var wall = fixture.Add("Wall", Vector3.Zero, new Vector3(10f, 1f, 1f));
-        fixture.Add("Tree", new Vector3(40f, 0f, 20f), Vector3.One, shape: MeshShape.Sphere);
+        var tree = fixture.Add("Tree", new Vector3(40f, 0f, 20f), Vector3.One, shape: MeshShape.Sphere);
         var enemy = fixture.Add("Enemy", new Vector3(0f, 0f, 10f), Vector3.One, isStatic: false);
         Assert.True(fixture.NextFrameNeedsBuild());
         Assert.False(fixture.NextFrameNeedsBuild());
 
         enemy.Color = new Color(1f, 0f, 0f);
         enemy.Transform.Position += Vector3.UnitZ;
-        Apply(change, fixture, wall);
+        Apply(change, fixture, wall, tree);
 
         Assert.True(rebuilds == fixture.NextFrameNeedsBuild(), change);
         Assert.False(fixture.NextFrameNeedsBuild());
@@ -83,7 +84,7 @@ public class StaticRendererSetTests
         Assert.Equal([tree], fixture.Set.Renderers);
     }
 
-    private static void Apply(string change, StaticSceneryFixture fixture, MeshRenderer wall)
+    private static void Apply(string change, StaticSceneryFixture fixture, MeshRenderer wall, MeshRenderer tree)
     {
         switch (change)
         {
@@ -101,6 +102,9 @@ public class StaticRendererSetTests
                 break;
             case "renderer disabled":
                 wall.Enabled = false;
+                break;
+            case "the last static renderer disabled":
+                tree.Enabled = false;
                 break;
             case "object switched off":
                 wall.GameObject.SetActive(false);
