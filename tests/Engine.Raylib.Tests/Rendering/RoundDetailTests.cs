@@ -15,7 +15,9 @@ public class RoundDetailTests
     [InlineData(6f, 2)]
     [InlineData(3.5f, 2)]
     [InlineData(3f, 3)]
-    [InlineData(0.2f, 3)]
+    [InlineData(2f, 3)]
+    [InlineData(1.5f, 4)]
+    [InlineData(0.2f, 4)]
     public void Smaller_shapes_on_screen_get_coarser_cuts(float pixels, int level)
     {
         Assert.Equal(level, RoundDetail.ForScreenRadius(pixels));
