@@ -147,7 +147,7 @@ internal sealed class SceneRenderer : IDisposable
         healthBarBatch.Flush(ref material);
         if (staticRenderers.End())
         {
-            staticScenery.Load(StaticMeshBuilder.Build(staticRenderers.Renderers, shape => primitives.GeometryAt(shape, 0)));
+            staticScenery.Load(StaticMeshBuilder.Build(staticRenderers.Renderers, primitives.GeometryAt));
         }
         staticScenery.Draw(view, eye, ref material);
     }

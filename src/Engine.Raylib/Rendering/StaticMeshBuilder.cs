@@ -10,11 +10,14 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal static class StaticMeshBuilder
 {
-    /// <summary>Side of a ground cell in world units: big enough for few draws, small enough to leave most out of view.</summary>
-    public const float CellSize = 100f;
+    /// <summary>Side of a ground cell in world units: small enough to leave most of the scenery out of view in few draws.</summary>
+    public const float CellSize = 50f;
 
-    /// <summary>The meshes of the renderers (each must have a static shader), each holding its shapes smallest first.</summary>
-    public static List<StaticMeshData> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, ShapeGeometry> geometryOf)
+    /// <summary>
+    /// The meshes of the renderers (each must have a static shader), each holding its shapes smallest first;
+    /// geometryOf gives a shape's cut at a detail level.
+    /// </summary>
+    public static List<StaticMeshData> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, int, ShapeGeometry> geometryOf)
     {
         var meshes = new List<StaticMeshData>();
         var filling = new Dictionary<((int X, int Z) Cell, string Shader), StaticMeshData>();
@@ -23,17 +26,26 @@ internal static class StaticMeshBuilder
             var shader = StaticRendererSet.StaticShader(renderer)
                 ?? throw new ArgumentException($"'{renderer.Name}' is not drawn from the static meshes.", nameof(renderers));
             var cell = CellOf(pose.Translation);
-            var geometry = geometryOf(renderer.Shape);
-            if (!filling.TryGetValue((cell, shader), out var mesh) || mesh.Positions.Count + geometry.Positions.Count > ShapeBatch.MaximumVertices)
+            var levels = new ShapeGeometry[RoundDetail.Levels.Length];
+            for (var level = 0; level < levels.Length; level++)
+            {
+                levels[level] = geometryOf(renderer.Shape, level);
+            }
+            if (!filling.TryGetValue((cell, shader), out var mesh)
+                || mesh.Positions.Count + StaticMeshData.VerticesOf(levels) > ShapeBatch.MaximumVertices)
             {
                 mesh = new StaticMeshData(shader, cell);
                 filling[(cell, shader)] = mesh;
                 meshes.Add(mesh);
             }
-            mesh.Add(geometry, CoordinateSpace.ToRaylibRows(pose), ColorConversion.ToRaylib(renderer.Color), pose.Translation, ViewFrustum.BoundingRadius(pose));
+            mesh.Add(levels, CoordinateSpace.ToRaylibRows(pose), ColorConversion.ToRaylib(renderer.Color), pose.Translation, ViewFrustum.BoundingRadius(pose));
         }
         return meshes;
     }
+
+    /// <summary>The ground cell of a world position (x and z).</summary>
+    public static (int X, int Z) CellOf(Vector3 position) =>
+        ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
 
     /// <summary>
     /// The renderers with their poses, smallest first: small things mostly stand in front of big ones (trees before
@@ -41,8 +53,4 @@ internal static class StaticMeshBuilder
     /// </summary>
     private static IEnumerable<(MeshRenderer Renderer, Matrix4x4 Pose)> SmallestFirst(IReadOnlyList<MeshRenderer> renderers) =>
         renderers.Select(r => (Renderer: r, Pose: r.Transform.LocalToWorldMatrix)).OrderBy(p => ViewFrustum.BoundingRadius(p.Pose));
-
-    /// <summary>The ground cell of a world position (x and z).</summary>
-    public static (int X, int Z) CellOf(Vector3 position) =>
-        ((int)MathF.Floor(position.X / CellSize), (int)MathF.Floor(position.Z / CellSize));
 }

@@ -1,15 +1,17 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RlColor = Raylib_cs.Color;
 
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// One merged mesh of static shapes sharing a shader and a patch of ground, ready to upload: vertices in raylib's
-/// frame with a colour each, and a sphere (in the engine's frame) around every shape in it for leaving it out of view.
+/// frame with a colour each, every shape cut at every detail level (each frame draws one level of each shape in view),
+/// and a sphere (in the engine's frame) around all of them for leaving the whole mesh out of view.
 /// </summary>
 internal sealed class StaticMeshData
 {
-    private readonly List<(Vector3 Center, float Radius)> shapes = [];
+    private readonly List<StaticShape> shapes = [];
 
     public StaticMeshData(string shader, (int X, int Z) cell)
     {
@@ -29,20 +31,66 @@ internal sealed class StaticMeshData
 
     public List<RlColor> Colors { get; } = [];
 
+    /// <summary>Every level of every shape, one after another.</summary>
     public List<ushort> Indices { get; } = [];
+
+    public IReadOnlyList<StaticShape> Shapes => shapes;
 
     public Vector3 Center { get; private set; }
 
     public float Radius { get; private set; }
 
-    /// <summary>How many shapes went in.</summary>
-    public int ShapeCount => shapes.Count;
+    /// <summary>The vertices a shape of these levels would add (a level cut like the one before it adds none).</summary>
+    public static int VerticesOf(IReadOnlyList<ShapeGeometry> levels)
+    {
+        var count = 0;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            count += i > 0 && ReferenceEquals(levels[i], levels[i - 1]) ? 0 : levels[i].Positions.Count;
+        }
+        return count;
+    }
 
-    /// <summary>Adds a shape's geometry at its pose, in one colour; its bounding sphere grows the mesh's.</summary>
-    public void Add(ShapeGeometry geometry, Matrix4x4 raylibModel, RlColor color, Vector3 center, float radius)
+    /// <summary>Adds a shape cut at each level, at its pose, in one colour; its bounding sphere grows the mesh's.</summary>
+    public void Add(IReadOnlyList<ShapeGeometry> levels, Matrix4x4 raylibModel, RlColor color, Vector3 center, float radius)
     {
         var pose = new ShapePose(raylibModel);
-        var first = Positions.Count;
+        var ranges = new (int First, int Count)[levels.Count];
+        for (var level = 0; level < levels.Count; level++)
+        {
+            ranges[level] = level > 0 && ReferenceEquals(levels[level], levels[level - 1])
+                ? ranges[level - 1]
+                : Append(levels[level], pose, color);
+        }
+        shapes.Add(new StaticShape(center, radius, ranges));
+        EncloseShapes();
+    }
+
+    /// <summary>
+    /// Writes the triangles to draw from the current view: each shape in sight at the level its size on screen asks
+    /// for, as a moving shape would be; returns how many indices were written.
+    /// </summary>
+    public int SelectIndices(in ViewFrustum view, Span<ushort> into)
+    {
+        var all = CollectionsMarshal.AsSpan(Indices);
+        var count = 0;
+        foreach (var shape in shapes)
+        {
+            if (view.ExcludesSphere(shape.Center, shape.Radius))
+            {
+                continue;
+            }
+            var (first, length) = shape.Levels[RoundDetail.ForScreenRadius(view.ScreenRadius(shape.Center, shape.Radius))];
+            all.Slice(first, length).CopyTo(into[count..]);
+            count += length;
+        }
+        return count;
+    }
+
+    private (int First, int Count) Append(ShapeGeometry geometry, in ShapePose pose, RlColor color)
+    {
+        var firstVertex = Positions.Count;
+        var firstIndex = Indices.Count;
         var positions = geometry.PositionSpan;
         var normals = geometry.NormalSpan;
         for (var i = 0; i < positions.Length; i++)
@@ -53,10 +101,9 @@ internal sealed class StaticMeshData
         }
         foreach (var index in geometry.IndexSpan)
         {
-            Indices.Add(checked((ushort)(first + index)));
+            Indices.Add(checked((ushort)(firstVertex + index)));
         }
-        shapes.Add((center, radius));
-        EncloseShapes();
+        return (firstIndex, Indices.Count - firstIndex);
     }
 
     /// <summary>The sphere around the box around every shape's sphere.</summary>
@@ -64,16 +111,16 @@ internal sealed class StaticMeshData
     {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        foreach (var (center, radius) in shapes)
+        foreach (var shape in shapes)
         {
-            min = Vector3.Min(min, center - new Vector3(radius));
-            max = Vector3.Max(max, center + new Vector3(radius));
+            min = Vector3.Min(min, shape.Center - new Vector3(shape.Radius));
+            max = Vector3.Max(max, shape.Center + new Vector3(shape.Radius));
         }
         Center = (min + max) / 2f;
         Radius = 0f;
-        foreach (var (center, radius) in shapes)
+        foreach (var shape in shapes)
         {
-            Radius = MathF.Max(Radius, Vector3.Distance(center, Center) + radius);
+            Radius = MathF.Max(Radius, Vector3.Distance(shape.Center, Center) + shape.Radius);
         }
     }
 }

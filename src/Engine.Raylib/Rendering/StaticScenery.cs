@@ -10,7 +10,8 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// The static renderers as meshes uploaded once (see StaticMeshBuilder) and drawn each frame without touching a
-/// vertex: only the cells in view are drawn, and the GPU drops their back faces.
+/// vertex: cells out of view are skipped, and of the others only the triangles of the shapes in view, at their
+/// detail for their size on screen, are sent again; the GPU drops their back faces.
 /// </summary>
 internal sealed unsafe class StaticScenery : IDisposable
 {
@@ -35,7 +36,7 @@ internal sealed unsafe class StaticScenery : IDisposable
         }
     }
 
-    /// <summary>Draws the meshes whose shapes may be in view, nearest first (so hidden pixels fail the depth test unshaded).</summary>
+    /// <summary>Draws what may be in view, nearest mesh first (so hidden pixels fail the depth test unshaded).</summary>
     public void Draw(in ViewFrustum view, Vector3 eye, ref RlMaterial material)
     {
         drawOrder.Clear();
@@ -51,9 +52,18 @@ internal sealed unsafe class StaticScenery : IDisposable
         foreach (var (_, index) in drawOrder)
         {
             var (data, mesh) = meshes[index];
+            // The mesh's own index array is the scratch: raylib only reads it at upload.
+            var count = data.SelectIndices(view, new Span<ushort>(mesh.Indices, data.Indices.Count));
+            if (count == 0)
+            {
+                continue;
+            }
+            UpdateMeshBuffer(mesh, RlMesh.VboIdIndexIndices, mesh.Indices, count * sizeof(ushort), 0);
+            var draw = mesh;
+            draw.TriangleCount = count / 3;
             material.Shader = data.Shader == ShaderNames.Unlit ? shaders.Unlit : shaders.Lit;
             material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = RlColor.White;
-            DrawMesh(mesh, material, Matrix4x4.Identity);
+            DrawMesh(draw, material, Matrix4x4.Identity);
         }
     }
 
@@ -88,7 +98,8 @@ internal sealed unsafe class StaticScenery : IDisposable
             MeshUpload.WriteColor(mesh.Colors, i, data.Colors[i]);
         }
         CollectionsMarshal.AsSpan(data.Indices).CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Count));
-        UploadMesh(ref mesh, false);
+        // Dynamic: the index buffer is rewritten each frame with the shapes in view.
+        UploadMesh(ref mesh, true);
         return mesh;
     }
 }

@@ -52,10 +52,12 @@ internal readonly struct ViewFrustum
     /// so half its longest axis bounds it); infinite when the primitive reaches the camera's plane, so nearby shapes
     /// keep their full detail.
     /// </summary>
-    public float ScreenRadius(Matrix4x4 localToWorld)
+    public float ScreenRadius(Matrix4x4 localToWorld) => ScreenRadius(localToWorld.Translation, BoundingRadius(localToWorld));
+
+    /// <summary>The same for a primitive centred there whose longest axis is radius (see BoundingRadius).</summary>
+    public float ScreenRadius(Vector3 center, float radius)
     {
-        var radius = BoundingRadius(localToWorld);
-        var depth = Vector3.Dot(localToWorld.Translation - eye, forward);
+        var depth = Vector3.Dot(center - eye, forward);
         return depth <= radius ? float.PositiveInfinity : radius * 0.5f * pixelsPerUnitAtDepthOne / depth;
     }
 

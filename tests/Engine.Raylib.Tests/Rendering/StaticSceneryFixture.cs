@@ -9,7 +9,7 @@ namespace Engine.Raylib.Tests.Rendering;
 internal sealed class StaticSceneryFixture
 {
     private static readonly ShapeGeometry Box = ShapeGeometry.Box();
-    private static readonly ShapeGeometry Sphere = ShapeGeometry.Sphere(8, 12);
+    private static readonly ShapeGeometry[] Spheres = Array.ConvertAll(RoundDetail.Levels, l => ShapeGeometry.Sphere(l.Rings, l.Segments));
 
     private readonly List<MeshRenderer> found = [];
 
@@ -17,7 +17,11 @@ internal sealed class StaticSceneryFixture
 
     public StaticRendererSet Set { get; } = new();
 
-    public static ShapeGeometry GeometryOf(MeshShape shape) => shape == MeshShape.Box ? Box : Sphere;
+    public static ShapeGeometry GeometryOf(MeshShape shape, int level) => shape == MeshShape.Box ? Box : Spheres[level];
+
+    /// <summary>The vertices one shape brings into a static mesh, all its levels together.</summary>
+    public static int VerticesOf(MeshShape shape) =>
+        StaticMeshData.VerticesOf(Enumerable.Range(0, RoundDetail.Levels.Length).Select(l => GeometryOf(shape, l)).ToList());
 
     public MeshRenderer Add(string name, Vector3 position, Vector3 size, bool isStatic = true, MeshShape shape = MeshShape.Box)
     {
