@@ -78,20 +78,11 @@ internal sealed unsafe class StaticScenery : IDisposable
         meshes.Clear();
     }
 
-    /// <summary>Copies the data into raylib's arrays (freed by raylib with free(), hence NativeMemory) and uploads it.</summary>
+    /// <summary>Copies the data into raylib's arrays and uploads it.</summary>
     private static RlMesh Upload(StaticMeshData data)
     {
         var vertexCount = data.Positions.Count;
-        var mesh = new RlMesh
-        {
-            VertexCount = vertexCount,
-            TriangleCount = data.Indices.Count / 3,
-            Vertices = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
-            Normals = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
-            TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(vertexCount * 2), sizeof(float)),
-            Colors = (byte*)NativeMemory.Alloc((nuint)(vertexCount * 4), 1),
-            Indices = (ushort*)NativeMemory.Alloc((nuint)data.Indices.Count, sizeof(ushort)),
-        };
+        var mesh = MeshUpload.Allocate(vertexCount, data.Indices.Count, withColors: true);
         for (var i = 0; i < vertexCount; i++)
         {
             MeshUpload.WriteVertex(mesh.Vertices, mesh.Normals, i, data.Positions[i], data.Normals[i]);
