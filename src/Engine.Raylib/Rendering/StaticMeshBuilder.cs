@@ -10,8 +10,8 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal static class StaticMeshBuilder
 {
-    /// <summary>Side of a ground cell in world units: small enough to leave most of the scenery out of view in few draws.</summary>
-    public const float CellSize = 50f;
+    /// <summary>Side of a ground cell in world units: shapes are picked out one by one each frame, so cells only skip whole patches out of view, in few draws.</summary>
+    public const float CellSize = 150f;
 
     /// <summary>
     /// The meshes of the renderers (each must have a static shader), each holding its shapes smallest first;
