@@ -10,8 +10,9 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The battlefield in front of the player's post: ground, light, walls with their attack points, the fences, the
-/// ally units, the walkable area enemies walk on, and scenery around it. What never moves (ground, post, walls,
-/// fences, scenery) is declared static, so the window draws it from meshes built once.
+/// ally units, the walkable area enemies walk on, and scenery around it. What never moves and is always there
+/// (ground, post, walls, scenery) is declared static, so the window draws it from meshes built once; the fences are
+/// not, since one switched on or broken in the fight would have those meshes built again in the middle of it.
 /// </summary>
 internal static class ArenaBuilder
 {
@@ -127,7 +128,6 @@ internal static class ArenaBuilder
             fence.SetActive(false);
             fences.Add(component);
         }
-        SceneParts.MarkStatic(root);
         return fences;
     }
 

@@ -8,8 +8,8 @@ namespace Game.Tests.Scenes;
 
 public class StaticSceneryTests : IDisposable
 {
-    /// <summary>The battle's roots whose shapes never move.</summary>
-    private static readonly string[] StaticRoots = ["Ground", "Walls", "Fences", "Scenery"];
+    /// <summary>The battle's roots whose shapes never move and are always there.</summary>
+    private static readonly string[] StaticRoots = ["Ground", "Walls", "Scenery"];
 
     private static readonly string[] EnemyIDs = ["MeleeBasic_1", "MeleeBasic_2", "Horse_1", "MeleeGiant_1", "MeleeGiantBomb_1"];
 
@@ -30,9 +30,10 @@ public class StaticSceneryTests : IDisposable
     }
 
     [Fact]
-    public void Every_shape_of_the_ground_walls_fences_and_scenery_is_declared_static_and_nothing_else_in_the_battle_is()
+    public void Every_shape_of_the_ground_walls_and_scenery_is_declared_static_and_nothing_else_in_the_battle_is()
     {
         var inStaticRoots = world.FindComponents<MeshRenderer>()
+            .Concat(world.FindObject("Fences", includeInactive: true)!.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             .Concat(StaticRoots.SelectMany(name => world.FindObject(name, includeInactive: true)!.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
             .Distinct()
             .ToLookup(r => StaticRoots.Contains(RootOf(r).Name));
