@@ -10,9 +10,16 @@ public sealed class BoxCollider : Collider
 
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
     {
-        var half = Size * scale * 0.5f;
-        half = new Vector3(Positive(MathF.Abs(half.X)), Positive(MathF.Abs(half.Y)), Positive(MathF.Abs(half.Z)));
+        var half = HalfSize(scale);
         pose.Shape = ColliderShape.Box(Conversions.ToJVector(half));
         SetBounds(ref pose, RotatedHalfSize(rotation, half), half.Length());
+    }
+
+    private protected override float EnclosingRadius(Vector3 scale) => HalfSize(scale).Length();
+
+    private Vector3 HalfSize(Vector3 scale)
+    {
+        var half = Size * scale * 0.5f;
+        return new Vector3(Positive(MathF.Abs(half.X)), Positive(MathF.Abs(half.Y)), Positive(MathF.Abs(half.Z)));
     }
 }

@@ -19,6 +19,23 @@ public sealed class CapsuleCollider : Collider
 
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
     {
+        var (radius, halfLength, turn) = Dimensions(scale);
+        pose.Shape = ColliderShape.Capsule(radius, halfLength);
+        var orientation = Quaternion.Normalize(rotation * turn);
+        pose.Orientation = Conversions.ToJQuaternion(orientation);
+        var axis = Vector3.Transform(new Vector3(0f, halfLength, 0f), orientation);
+        SetBounds(ref pose, Vector3.Abs(axis) + new Vector3(radius), halfLength + radius);
+    }
+
+    private protected override float EnclosingRadius(Vector3 scale)
+    {
+        var (radius, halfLength, _) = Dimensions(scale);
+        return halfLength + radius;
+    }
+
+    /// <summary>The cap radius and half the straight segment at world scale, and the turn from y to the capsule's axis.</summary>
+    private (float Radius, float HalfLength, Quaternion Turn) Dimensions(Vector3 scale)
+    {
         var (alongScale, acrossScale, turn) = Direction switch
         {
             CapsuleAxis.X => (scale.X, MathF.Max(scale.Y, scale.Z), YToX),
@@ -28,10 +45,6 @@ public sealed class CapsuleCollider : Collider
         var radius = Positive(Radius * acrossScale);
         var halfLength = Height * alongScale * 0.5f - radius;
         halfLength = float.IsFinite(halfLength) && halfLength > 0f ? halfLength : 0f;
-        pose.Shape = ColliderShape.Capsule(radius, halfLength);
-        var orientation = Quaternion.Normalize(rotation * turn);
-        pose.Orientation = Conversions.ToJQuaternion(orientation);
-        var axis = Vector3.Transform(new Vector3(0f, halfLength, 0f), orientation);
-        SetBounds(ref pose, Vector3.Abs(axis) + new Vector3(radius), halfLength + radius);
+        return (radius, halfLength, turn);
     }
 }

@@ -84,8 +84,18 @@ public abstract class Collider : Component
         return pose;
     }
 
+    /// <summary>The shape's centre where its transform stands now and the radius of a sphere about it that holds the shape.</summary>
+    internal (Vector3 Center, float Radius) ComputeBoundingSphere()
+    {
+        var transform = Transform;
+        return (transform.TransformPoint(Center), EnclosingRadius(Vector3.Abs(transform.LossyScale)));
+    }
+
     /// <summary>Sets the shape at world scale, its bounding box about pose.Position and its enclosing radius.</summary>
     private protected abstract void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale);
+
+    /// <summary>The enclosing radius that <see cref="FillShape"/> gives the pose at this scale.</summary>
+    private protected abstract float EnclosingRadius(Vector3 scale);
 
     /// <summary>Keeps a size usable by the narrow phase, which rejects zero, negative and non-finite sizes.</summary>
     private protected static float Positive(float value) => float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;

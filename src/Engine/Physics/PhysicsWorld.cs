@@ -22,6 +22,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Enabled colliders on active objects.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The registered colliders in the order queries and the step visit them.</summary>
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
     /// <summary>Enabled rigid bodies on active objects.</summary>
     public int BodyCount => bodies.Count;
 

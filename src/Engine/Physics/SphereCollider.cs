@@ -10,8 +10,10 @@ public sealed class SphereCollider : Collider
 
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
     {
-        var radius = Positive(Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        var radius = EnclosingRadius(scale);
         pose.Shape = ColliderShape.Sphere(radius);
         SetBounds(ref pose, new Vector3(radius), radius);
     }
+
+    private protected override float EnclosingRadius(Vector3 scale) => Positive(Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
 }
