@@ -17,7 +17,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Registry is not null && BodyVersion == Registry.BodyVersion)
+            if (Registry is not null && BodyKnown)
             {
                 return Body;
             }
@@ -48,7 +48,8 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body { get; set; }
 
-    internal int BodyVersion { get; set; } = -1;
+    /// <summary>Whether <see cref="Body"/> still holds: cleared when a body comes or goes on this object or above it.</summary>
+    internal bool BodyKnown { get; set; }
 
     internal ColliderPose Current;
 

@@ -28,9 +28,6 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Enabled rigid bodies on active objects.</summary>
     public int BodyCount => bodies.Count;
 
-    /// <summary>Bumped when a body comes or goes, so colliders look their body up again.</summary>
-    internal int BodyVersion { get; private set; }
-
     void IWorldSystem.OnFixedStep(World world, float seconds) => Step(seconds);
 
     /// <summary>Advances the physics by one fixed step of the given length.</summary>
@@ -61,7 +58,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         collider.Registry = this;
         collider.Index = colliders.Count;
         colliders.Add(collider);
-        collider.BodyVersion = -1;
+        collider.BodyKnown = false;
         RefreshBody(collider);
         collider.Current = collider.ComputePose();
         collider.Previous = collider.Current;
@@ -90,7 +87,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         body.Registry = this;
         body.Index = bodies.Count;
         bodies.Add(body);
-        BodyVersion++;
+        ForgetBodiesAtOrBelow(body.Transform);
     }
 
     internal void Unregister(Rigidbody body)
@@ -105,7 +102,27 @@ public sealed partial class PhysicsWorld : IWorldSystem
         bodies[index].Index = index;
         bodies.RemoveAt(last);
         body.Index = -1;
-        BodyVersion++;
+        ForgetBodiesAtOrBelow(body.Transform);
+    }
+
+    /// <summary>
+    /// A body that comes or goes changes the attached body of the colliders on its object and below it only, so only
+    /// those look theirs up again.
+    /// </summary>
+    private static void ForgetBodiesAtOrBelow(Transform transform)
+    {
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider)
+            {
+                collider.BodyKnown = false;
+            }
+        }
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            ForgetBodiesAtOrBelow(transform.GetChild(i));
+        }
     }
 
     private void RefreshPoses()
@@ -119,13 +136,13 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     private void RefreshBody(Collider collider)
     {
-        if (collider.BodyVersion == BodyVersion)
+        if (collider.BodyKnown)
         {
             return;
         }
         var body = collider.GameObject.GetComponentInParent<Rigidbody>();
         collider.Body = body is { Index: >= 0 } ? body : null;
-        collider.BodyVersion = BodyVersion;
+        collider.BodyKnown = true;
     }
 
     /// <summary>Ends the geometric part of a step: the poses reached become the start of the next sweep.</summary>
