@@ -5,7 +5,8 @@ namespace Engine.Physics;
 /// <summary>
 /// A spatial hash over the ground plane (x, z): each collider is filed under the cells its swept bounds cover, so a
 /// query costs what lies near it. Colliders wider than a few cells (ground, long walls) sit in one short list that
-/// every query sees. Arrays only grow, so a steady scene rebuilds it every step without allocating.
+/// every query sees. Entries are places in the collider list, and the arrays only grow, so a steady scene rebuilds
+/// it every step without allocating.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -14,34 +15,40 @@ internal sealed class BroadPhaseGrid
     private const int BucketCount = 4096;
 
     private readonly int[] bucketHeads = new int[BucketCount];
-    private readonly List<Collider> large = [];
-    private readonly List<Collider> all = [];
-    private Collider[] entryCollider = new Collider[256];
+    private readonly List<int> large = [];
+    private IReadOnlyList<Collider> all = [];
+    private int[] entryCollider = new int[256];
     private long[] entryCell = new long[256];
     private int[] entryNext = new int[256];
+    private int[] queryStamps = new int[256];
     private int entryCount;
     private int stamp;
 
-    public void Build(List<Collider> colliders)
+    public void Build(IReadOnlyList<Collider> colliders)
     {
         Array.Fill(bucketHeads, -1);
         entryCount = 0;
         large.Clear();
-        all.Clear();
-        foreach (var collider in colliders)
+        all = colliders;
+        if (queryStamps.Length < colliders.Count)
         {
-            all.Add(collider);
+            queryStamps = new int[Math.Max(colliders.Count, queryStamps.Length * 2)];
+            stamp = 0;
+        }
+        for (var index = 0; index < colliders.Count; index++)
+        {
+            var collider = colliders[index];
             CellRange(collider.SweptMin, collider.SweptMax, out var x0, out var z0, out var x1, out var z1);
             if (x1 - x0 >= MaximumCellsPerAxis || z1 - z0 >= MaximumCellsPerAxis)
             {
-                large.Add(collider);
+                large.Add(index);
                 continue;
             }
             for (var x = x0; x <= x1; x++)
             {
                 for (var z = z0; z <= z1; z++)
                 {
-                    Insert(collider, CellKey(x, z));
+                    Insert(index, CellKey(x, z));
                 }
             }
         }
@@ -51,20 +58,20 @@ internal sealed class BroadPhaseGrid
     public void Query(Vector3 min, Vector3 max, List<Collider> results)
     {
         results.Clear();
-        stamp++;
         CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
         if (x1 - x0 >= MaximumCellsPerAxis * 4 || z1 - z0 >= MaximumCellsPerAxis * 4)
         {
-            foreach (var collider in all)
+            for (var index = 0; index < all.Count; index++)
             {
-                results.Add(collider);
+                results.Add(all[index]);
             }
             return;
         }
-        foreach (var collider in large)
+        NextStamp();
+        foreach (var index in large)
         {
-            collider.QueryStamp = stamp;
-            results.Add(collider);
+            queryStamps[index] = stamp;
+            results.Add(all[index]);
         }
         for (var x = x0; x <= x1; x++)
         {
@@ -73,11 +80,11 @@ internal sealed class BroadPhaseGrid
                 var key = CellKey(x, z);
                 for (var entry = bucketHeads[Bucket(key)]; entry >= 0; entry = entryNext[entry])
                 {
-                    var collider = entryCollider[entry];
-                    if (entryCell[entry] == key && collider.QueryStamp != stamp)
+                    var index = entryCollider[entry];
+                    if (entryCell[entry] == key && queryStamps[index] != stamp)
                     {
-                        collider.QueryStamp = stamp;
-                        results.Add(collider);
+                        queryStamps[index] = stamp;
+                        results.Add(all[index]);
                     }
                 }
             }
@@ -87,13 +94,21 @@ internal sealed class BroadPhaseGrid
     /// <summary>Forgets the colliders of the last build, so none is kept alive by the grid.</summary>
     public void Release()
     {
-        Array.Clear(entryCollider, 0, entryCount);
         entryCount = 0;
         large.Clear();
-        all.Clear();
+        all = [];
     }
 
-    private void Insert(Collider collider, long key)
+    private void NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(queryStamps);
+            stamp = 1;
+        }
+    }
+
+    private void Insert(int index, long key)
     {
         if (entryCount == entryCollider.Length)
         {
@@ -102,7 +117,7 @@ internal sealed class BroadPhaseGrid
             Array.Resize(ref entryNext, entryCount * 2);
         }
         var bucket = Bucket(key);
-        entryCollider[entryCount] = collider;
+        entryCollider[entryCount] = index;
         entryCell[entryCount] = key;
         entryNext[entryCount] = bucketHeads[bucket];
         bucketHeads[bucket] = entryCount;

@@ -55,8 +55,6 @@ public abstract class Collider : Component
 
     internal ColliderPose Previous;
 
-    internal int QueryStamp { get; set; }
-
     /// <summary>Bounds of the move from the previous step's pose to the current one.</summary>
     internal Vector3 SweptMin;
 

@@ -45,15 +45,11 @@ public sealed partial class PhysicsWorld
                 transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(angular), turn) * transform.Rotation;
             }
         }
-        foreach (var collider in colliders)
+        foreach (var collider in moving)
         {
-            if (IsDynamic(collider.Body))
-            {
-                collider.Current = collider.ComputePose();
-            }
+            collider.Current = collider.ComputePose();
             collider.EarliestImpact = float.PositiveInfinity;
-            collider.SweptMin = Vector3.Min(collider.Previous.Min, collider.Current.Min);
-            collider.SweptMax = Vector3.Max(collider.Previous.Max, collider.Current.Max);
+            SetSweptBounds(collider);
         }
     }
 
@@ -61,13 +57,8 @@ public sealed partial class PhysicsWorld
     {
         contacts.Clear();
         broadPhase.Build(colliders);
-        for (var i = 0; i < colliders.Count; i++)
+        foreach (var a in seekers)
         {
-            var a = colliders[i];
-            if (!a.SeeksPairs)
-            {
-                continue;
-            }
             broadPhase.Query(a.SweptMin, a.SweptMax, candidates);
             foreach (var b in candidates)
             {
@@ -212,12 +203,9 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        foreach (var collider in colliders)
+        foreach (var collider in moving)
         {
-            if (IsDynamic(collider.Body))
-            {
-                collider.Current = collider.ComputePose();
-            }
+            collider.Current = collider.ComputePose();
         }
     }
 

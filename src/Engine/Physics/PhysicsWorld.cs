@@ -14,6 +14,12 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly List<Rigidbody> bodies = [];
     private readonly BroadPhaseGrid broadPhase = new();
     private readonly List<Collider> candidates = [];
+
+    /// <summary>This step's colliders of dynamic bodies, which the step itself moves, in collider order.</summary>
+    private readonly List<Collider> moving = [];
+
+    /// <summary>This step's colliders that look for partners themselves, in collider order.</summary>
+    private readonly List<Collider> seekers = [];
     private int nextColliderId;
 
     /// <summary>Acceleration of every dynamic body that uses gravity, in metres per second squared.</summary>
@@ -125,13 +131,39 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
     }
 
+    /// <summary>
+    /// Reads every collider's pose where its transform stands; the pose of the last step becomes the start of this
+    /// step's sweep. Notes the colliders the step moves and those that look for partners.
+    /// </summary>
     private void RefreshPoses()
     {
+        moving.Clear();
+        seekers.Clear();
         foreach (var collider in colliders)
         {
             RefreshBody(collider);
+            collider.Previous = collider.Current;
             collider.Current = collider.ComputePose();
+            var dynamic = IsDynamic(collider.Body);
+            if (dynamic)
+            {
+                moving.Add(collider);
+            }
+            else
+            {
+                SetSweptBounds(collider);
+            }
+            if (dynamic || collider.IsTrigger)
+            {
+                seekers.Add(collider);
+            }
         }
+    }
+
+    private static void SetSweptBounds(Collider collider)
+    {
+        collider.SweptMin = Vector3.Min(collider.Previous.Min, collider.Current.Min);
+        collider.SweptMax = Vector3.Max(collider.Previous.Max, collider.Current.Max);
     }
 
     private void RefreshBody(Collider collider)
@@ -145,18 +177,16 @@ public sealed partial class PhysicsWorld : IWorldSystem
         collider.BodyKnown = true;
     }
 
-    /// <summary>Ends the geometric part of a step: the poses reached become the start of the next sweep.</summary>
+    /// <summary>Ends the geometric part of a step: the bodies' positions reached are where the next step starts from.</summary>
     private void CloseStep()
     {
-        foreach (var collider in colliders)
-        {
-            collider.Previous = collider.Current;
-        }
         foreach (var body in bodies)
         {
             body.SettledPosition = body.Transform.Position;
         }
         broadPhase.Release();
+        moving.Clear();
+        seekers.Clear();
     }
 
     private static bool IsDynamic(Rigidbody? body) => body is { IsKinematic: false };
