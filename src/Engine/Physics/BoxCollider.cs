@@ -5,8 +5,18 @@ namespace Engine.Physics;
 /// <summary>A box, oriented with its object.</summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 size = Vector3.One;
+
     /// <summary>Full edge lengths in the object's own units.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
 
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
     {

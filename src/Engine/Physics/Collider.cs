@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -65,6 +66,20 @@ public abstract class Collider : Component
 
     internal long EarliestImpactPair;
 
+    /// <summary>
+    /// The shape posed at the origin, with the rotation, scale and sizes it was built from: a collider that only
+    /// moved reuses it and shifts its bounds, which gives the same pose bit for bit.
+    /// </summary>
+    private ColliderPose shapeAtOrigin;
+
+    private Quaternion shapeRotation;
+
+    private Vector3 shapeScale;
+
+    private int shapeVersion;
+
+    private int builtShapeVersion = -1;
+
     /// <summary>A trigger, or a solid collider of a body that the physics moves: it looks for partners itself.</summary>
     internal bool SeeksPairs => IsTrigger || Body is { IsKinematic: false };
 
@@ -74,14 +89,28 @@ public abstract class Collider : Component
         var rotation = transform.Rotation;
         var scale = Vector3.Abs(transform.LossyScale);
         var position = transform.TransformPoint(Center);
-        var pose = new ColliderPose
+        if (builtShapeVersion != shapeVersion || !SameBits(rotation, shapeRotation) || !SameBits(scale, shapeScale))
         {
-            Position = Conversions.ToJVector(position),
-            Orientation = Conversions.ToJQuaternion(rotation),
-        };
-        FillShape(ref pose, rotation, scale);
+            shapeAtOrigin = new ColliderPose { Orientation = Conversions.ToJQuaternion(rotation) };
+            FillShape(ref shapeAtOrigin, rotation, scale);
+            shapeRotation = rotation;
+            shapeScale = scale;
+            builtShapeVersion = shapeVersion;
+        }
+        var pose = shapeAtOrigin;
+        var halfSize = shapeAtOrigin.Max;
+        pose.Position = Conversions.ToJVector(position);
+        pose.Min = position - halfSize;
+        pose.Max = position + halfSize;
         return pose;
     }
+
+    /// <summary>Called by a size setter, so the next pose builds the shape again.</summary>
+    private protected void ShapeChanged() => shapeVersion++;
+
+    private static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+
+    private static bool SameBits(Vector3 a, Vector3 b) => a.AsVector128Unsafe().AsInt32().WithElement(3, 0) == b.AsVector128Unsafe().AsInt32().WithElement(3, 0);
 
     /// <summary>The shape's centre where its transform stands now and the radius of a sphere about it that holds the shape.</summary>
     internal (Vector3 Center, float Radius) ComputeBoundingSphere()
