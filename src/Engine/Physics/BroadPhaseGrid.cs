@@ -5,8 +5,9 @@ namespace Engine.Physics;
 /// <summary>
 /// A spatial hash over the ground plane (x, z): each collider is filed under the cells its swept bounds cover, so a
 /// query costs what lies near it. Colliders wider than a few cells (ground, long walls) sit in one short list that
-/// every query sees. Entries are places in the collider list, and the arrays only grow, so a steady scene rebuilds
-/// it every step without allocating.
+/// every query sees. Entries are places in the collider list and the swept bounds are kept in flat arrays by place,
+/// so building and querying touch no collider; the arrays only grow, so a steady scene rebuilds it every step
+/// without allocating.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -21,24 +22,46 @@ internal sealed class BroadPhaseGrid
     private long[] entryCell = new long[256];
     private int[] entryNext = new int[256];
     private int[] queryStamps = new int[256];
+    private Vector3[] sweptMin = new Vector3[256];
+    private Vector3[] sweptMax = new Vector3[256];
     private int entryCount;
     private int stamp;
 
+    /// <summary>Makes room for the swept bounds of this many colliders.</summary>
+    public void Prepare(int colliderCount)
+    {
+        if (sweptMin.Length >= colliderCount)
+        {
+            return;
+        }
+        var length = Math.Max(colliderCount, sweptMin.Length * 2);
+        Array.Resize(ref sweptMin, length);
+        Array.Resize(ref sweptMax, length);
+        queryStamps = new int[length];
+        stamp = 0;
+    }
+
+    /// <summary>The bounds of the collider's move over this step, by its place in the collider list.</summary>
+    public void SetSweptBounds(int index, Vector3 min, Vector3 max)
+    {
+        sweptMin[index] = min;
+        sweptMax[index] = max;
+    }
+
+    public Vector3 SweptMin(int index) => sweptMin[index];
+
+    public Vector3 SweptMax(int index) => sweptMax[index];
+
+    /// <summary>Files the colliders, whose swept bounds must all have been set for this step.</summary>
     public void Build(IReadOnlyList<Collider> colliders)
     {
         Array.Fill(bucketHeads, -1);
         entryCount = 0;
         large.Clear();
         all = colliders;
-        if (queryStamps.Length < colliders.Count)
-        {
-            queryStamps = new int[Math.Max(colliders.Count, queryStamps.Length * 2)];
-            stamp = 0;
-        }
         for (var index = 0; index < colliders.Count; index++)
         {
-            var collider = colliders[index];
-            CellRange(collider.SweptMin, collider.SweptMax, out var x0, out var z0, out var x1, out var z1);
+            CellRange(sweptMin[index], sweptMax[index], out var x0, out var z0, out var x1, out var z1);
             if (x1 - x0 >= MaximumCellsPerAxis || z1 - z0 >= MaximumCellsPerAxis)
             {
                 large.Add(index);
@@ -54,7 +77,7 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    /// <summary>Every filed collider whose cells meet the box, each once; the caller tests the bounds themselves.</summary>
+    /// <summary>Every filed collider whose swept bounds meet the box, each once, in the order the cells list them.</summary>
     public void Query(Vector3 min, Vector3 max, List<Collider> results)
     {
         results.Clear();
@@ -63,15 +86,21 @@ internal sealed class BroadPhaseGrid
         {
             for (var index = 0; index < all.Count; index++)
             {
-                results.Add(all[index]);
+                if (Meets(index, min, max))
+                {
+                    results.Add(all[index]);
+                }
             }
             return;
         }
         NextStamp();
         foreach (var index in large)
         {
-            queryStamps[index] = stamp;
-            results.Add(all[index]);
+            if (Meets(index, min, max))
+            {
+                queryStamps[index] = stamp;
+                results.Add(all[index]);
+            }
         }
         for (var x = x0; x <= x1; x++)
         {
@@ -81,7 +110,7 @@ internal sealed class BroadPhaseGrid
                 for (var entry = bucketHeads[Bucket(key)]; entry >= 0; entry = entryNext[entry])
                 {
                     var index = entryCollider[entry];
-                    if (entryCell[entry] == key && queryStamps[index] != stamp)
+                    if (entryCell[entry] == key && queryStamps[index] != stamp && Meets(index, min, max))
                     {
                         queryStamps[index] = stamp;
                         results.Add(all[index]);
@@ -90,6 +119,8 @@ internal sealed class BroadPhaseGrid
             }
         }
     }
+
+    private bool Meets(int index, Vector3 min, Vector3 max) => Geometry.BoundsOverlap(min, max, sweptMin[index], sweptMax[index]);
 
     /// <summary>Forgets the colliders of the last build, so none is kept alive by the grid.</summary>
     public void Release()

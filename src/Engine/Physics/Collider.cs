@@ -56,11 +56,6 @@ public abstract class Collider : Component
 
     internal ColliderPose Previous;
 
-    /// <summary>Bounds of the move from the previous step's pose to the current one.</summary>
-    internal Vector3 SweptMin;
-
-    internal Vector3 SweptMax;
-
     /// <summary>This step's earliest swept first touch (as a fraction of the move) and the pair it belongs to.</summary>
     internal float EarliestImpact;
 

@@ -59,14 +59,10 @@ public sealed partial class PhysicsWorld
         broadPhase.Build(colliders);
         foreach (var a in seekers)
         {
-            broadPhase.Query(a.SweptMin, a.SweptMax, candidates);
+            broadPhase.Query(broadPhase.SweptMin(a.Index), broadPhase.SweptMax(a.Index), candidates);
             foreach (var b in candidates)
             {
-                if (ReferenceEquals(a, b) || (b.SeeksPairs && b.Index < a.Index))
-                {
-                    continue;
-                }
-                if (Geometry.BoundsOverlap(a.SweptMin, a.SweptMax, b.SweptMin, b.SweptMax))
+                if (!ReferenceEquals(a, b) && !(b.SeeksPairs && b.Index < a.Index))
                 {
                     TestPair(a, b);
                 }

@@ -139,6 +139,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         moving.Clear();
         seekers.Clear();
+        broadPhase.Prepare(colliders.Count);
         foreach (var collider in colliders)
         {
             RefreshBody(collider);
@@ -160,11 +161,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
     }
 
-    private static void SetSweptBounds(Collider collider)
-    {
-        collider.SweptMin = Vector3.Min(collider.Previous.Min, collider.Current.Min);
-        collider.SweptMax = Vector3.Max(collider.Previous.Max, collider.Current.Max);
-    }
+    /// <summary>Files the bounds of the collider's move from the last step's pose to the current one.</summary>
+    private void SetSweptBounds(Collider collider) => broadPhase.SetSweptBounds(
+        collider.Index,
+        Vector3.Min(collider.Previous.Min, collider.Current.Min),
+        Vector3.Max(collider.Previous.Max, collider.Current.Max));
 
     private void RefreshBody(Collider collider)
     {
