@@ -11,11 +11,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            size = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref size, value);
     }
 
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)

@@ -16,33 +16,21 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref radius, value);
     }
 
     /// <summary>Full length, caps included, scaled by the object's scale along the axis; never less than two radii.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            height = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref height, value);
     }
 
     /// <summary>The object axis the capsule lies along.</summary>
     public CapsuleAxis Direction
     {
         get => direction;
-        set
-        {
-            direction = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref direction, value);
     }
 
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)

@@ -100,8 +100,12 @@ public abstract class Collider : Component
         return pose;
     }
 
-    /// <summary>Called by a size setter, so the next pose builds the shape again.</summary>
-    private protected void ShapeChanged() => shapeVersion++;
+    /// <summary>Sets a size of the shape, so the next pose builds the shape again.</summary>
+    private protected void SetSize<T>(ref T size, T value)
+    {
+        size = value;
+        shapeVersion++;
+    }
 
     private static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 

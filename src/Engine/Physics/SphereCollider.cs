@@ -11,11 +11,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref radius, value);
     }
 
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)

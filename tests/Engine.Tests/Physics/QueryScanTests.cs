@@ -22,9 +22,21 @@ public class QueryScanTests
         { 4, 1f },
     };
 
+    public static TheoryData<int, float, bool> Casts => new()
+    {
+        { 1, 0f, true },
+        { 2, 0.3f, true },
+        { 3, 0.8f, true },
+        { 4, 1f, true },
+        { 1, 0f, false },
+        { 2, 0.3f, false },
+        { 3, 0.8f, false },
+        { 4, 1f, false },
+    };
+
     [Theory]
-    [MemberData(nameof(Scenes))]
-    public void Sphere_cast_hits_what_a_scan_of_every_collider_hits(int seed, float movedShare)
+    [MemberData(nameof(Casts))]
+    public void Cast_hits_what_a_scan_of_every_collider_hits(int seed, float movedShare, bool sphere)
     {
         var (scene, random) = RandomScene(seed, movedShare);
         var physics = scene.World.Physics;
@@ -32,11 +44,13 @@ public class QueryScanTests
         for (var i = 0; i < QueriesPerScene; i++)
         {
             var (origin, direction, length) = RandomCast(random);
-            var radius = random.Range(0.05f, 1.5f);
+            var radius = sphere ? random.Range(0.05f, 1.5f) : 0f;
             var includeTriggers = i % 3 == 0;
 
-            var found = physics.SphereCast(origin, radius, direction, out var hit, length, includeTriggers);
-            var expected = ScanSphereCast(physics, origin, radius, direction, length, includeTriggers);
+            var found = sphere
+                ? physics.SphereCast(origin, radius, direction, out var hit, length, includeTriggers)
+                : physics.Raycast(origin, direction, out hit, length, includeTriggers);
+            var expected = ScanCast(physics, origin, radius, direction, length, includeTriggers);
 
             Assert.Equal(expected.HasValue, found);
             if (expected is { } scan)
@@ -45,33 +59,6 @@ public class QueryScanTests
                 Assert.Same(scan.Collider, hit.Collider);
                 Assert.Equal(scan.Distance, hit.Distance);
                 Assert.Equal(scan.Point, hit.Point);
-                Assert.Equal(scan.Normal, hit.Normal);
-            }
-        }
-        Assert.InRange(hits, QueriesPerScene / 4, QueriesPerScene);
-    }
-
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void Raycast_hits_what_a_scan_of_every_collider_hits(int seed, float movedShare)
-    {
-        var (scene, random) = RandomScene(seed, movedShare);
-        var physics = scene.World.Physics;
-        var hits = 0;
-        for (var i = 0; i < QueriesPerScene; i++)
-        {
-            var (origin, direction, length) = RandomCast(random);
-            var includeTriggers = i % 3 == 0;
-
-            var found = physics.Raycast(origin, direction, out var hit, length, includeTriggers);
-            var expected = ScanRaycast(physics, origin, direction, length, includeTriggers);
-
-            Assert.Equal(expected.HasValue, found);
-            if (expected is { } scan)
-            {
-                hits++;
-                Assert.Same(scan.Collider, hit.Collider);
-                Assert.Equal(scan.Distance, hit.Distance);
                 Assert.Equal(scan.Normal, hit.Normal);
             }
         }
@@ -276,28 +263,38 @@ public class QueryScanTests
     private static Vector3 RandomScale(GameRandom random) =>
         new(random.Range(0.4f, 2f) * (random.Range(0, 6) == 0 ? -1f : 1f), random.Range(0.4f, 2f), random.Range(0.4f, 2f));
 
-    /// <summary>Every collider tested in list order, the nearest kept: what a cast has to return.</summary>
-    private static RaycastHit? ScanSphereCast(PhysicsWorld physics, Vector3 origin, float radius, Vector3 direction, float length, bool includeTriggers)
+    /// <summary>
+    /// Every collider tested in list order, the nearest kept: what a cast has to return (a ray for radius 0).
+    /// </summary>
+    private static RaycastHit? ScanCast(PhysicsWorld physics, Vector3 origin, float radius, Vector3 direction, float length, bool includeTriggers)
     {
         var unit = Vector3.Normalize(direction);
         length = float.IsFinite(length) ? length : 100_000f;
         var move = unit * length;
-        var sphere = new ColliderPose
-        {
-            Shape = ColliderShape.Sphere(radius),
-            Position = Conversions.ToJVector(origin),
-            Orientation = Jitter2.LinearMath.JQuaternion.Identity,
-            Min = origin - new Vector3(radius),
-            Max = origin + new Vector3(radius),
-            Extent = radius,
-        };
+        var sphere = SpherePose(origin, radius);
         RaycastHit? nearest = null;
         foreach (var collider in Queried(physics, includeTriggers))
         {
             var pose = collider.ComputePose();
-            if (!Geometry.SegmentMeetsBounds(origin, move, pose.Min, pose.Max, radius)
-                || Geometry.Overlaps(sphere, pose)
-                || !Geometry.Sweep(sphere, move, pose, Vector3.Zero, out var point, out var normal, out var lambda))
+            if (!Geometry.SegmentMeetsBounds(origin, move, pose.Min, pose.Max, radius))
+            {
+                continue;
+            }
+            Vector3 point;
+            Vector3 normal;
+            float lambda;
+            if (radius > 0f)
+            {
+                if (Geometry.Overlaps(sphere, pose) || !Geometry.Sweep(sphere, move, pose, Vector3.Zero, out point, out normal, out lambda))
+                {
+                    continue;
+                }
+            }
+            else if (Geometry.RayCast(pose, origin, move, out lambda, out normal))
+            {
+                point = origin + unit * (lambda * length);
+            }
+            else
             {
                 continue;
             }
@@ -309,49 +306,27 @@ public class QueryScanTests
         return nearest;
     }
 
-    private static RaycastHit? ScanRaycast(PhysicsWorld physics, Vector3 origin, Vector3 direction, float length, bool includeTriggers)
-    {
-        var unit = Vector3.Normalize(direction);
-        length = float.IsFinite(length) ? length : 100_000f;
-        var move = unit * length;
-        RaycastHit? nearest = null;
-        foreach (var collider in Queried(physics, includeTriggers))
-        {
-            var pose = collider.ComputePose();
-            if (!Geometry.SegmentMeetsBounds(origin, move, pose.Min, pose.Max, 0f)
-                || !Geometry.RayCast(pose, origin, move, out var lambda, out var normal))
-            {
-                continue;
-            }
-            if (nearest is null || lambda * length < nearest.Value.Distance)
-            {
-                nearest = new RaycastHit(collider, origin + unit * (lambda * length), normal, lambda * length);
-            }
-        }
-        return nearest;
-    }
-
     private static List<Collider> ScanOverlap(PhysicsWorld physics, Vector3 center, float radius, bool includeTriggers)
     {
-        var min = center - new Vector3(radius);
-        var max = center + new Vector3(radius);
-        var sphere = new ColliderPose
-        {
-            Shape = ColliderShape.Sphere(radius),
-            Position = Conversions.ToJVector(center),
-            Orientation = Jitter2.LinearMath.JQuaternion.Identity,
-            Min = min,
-            Max = max,
-            Extent = radius,
-        };
+        var sphere = SpherePose(center, radius);
         return Queried(physics, includeTriggers)
             .Where(collider =>
             {
                 var pose = collider.ComputePose();
-                return Geometry.BoundsOverlap(min, max, pose.Min, pose.Max) && Geometry.Overlaps(sphere, pose);
+                return Geometry.BoundsOverlap(sphere.Min, sphere.Max, pose.Min, pose.Max) && Geometry.Overlaps(sphere, pose);
             })
             .ToList();
     }
+
+    private static ColliderPose SpherePose(Vector3 center, float radius) => new()
+    {
+        Shape = ColliderShape.Sphere(radius),
+        Position = Conversions.ToJVector(center),
+        Orientation = Jitter2.LinearMath.JQuaternion.Identity,
+        Min = center - new Vector3(radius),
+        Max = center + new Vector3(radius),
+        Extent = radius,
+    };
 
     private static IEnumerable<Collider> Queried(PhysicsWorld physics, bool includeTriggers) =>
         physics.Colliders.Where(collider => collider.IsActiveAndEnabled && (includeTriggers || !collider.IsTrigger)).ToList();
