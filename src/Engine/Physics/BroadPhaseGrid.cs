@@ -6,8 +6,8 @@ namespace Engine.Physics;
 /// A spatial hash over the ground plane (x, z): each collider is filed under the cells its swept bounds cover, so a
 /// query costs what lies near it. Colliders wider than a few cells (ground, long walls) sit in one short list that
 /// every query sees. Entries are places in the collider list and the swept bounds are kept in flat arrays by place,
-/// so building and querying touch no collider; the arrays only grow, so a steady scene rebuilds it every step
-/// without allocating.
+/// so building and querying touch no collider and hold none; the arrays only grow, so a steady scene rebuilds it
+/// every step without allocating.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -17,7 +17,7 @@ internal sealed class BroadPhaseGrid
 
     private readonly int[] bucketHeads = new int[BucketCount];
     private readonly List<int> large = [];
-    private IReadOnlyList<Collider> all = [];
+    private int filedCount;
     private int[] entryCollider = new int[256];
     private long[] entryCell = new long[256];
     private int[] entryNext = new int[256];
@@ -52,14 +52,14 @@ internal sealed class BroadPhaseGrid
 
     public Vector3 SweptMax(int index) => sweptMax[index];
 
-    /// <summary>Files the colliders, whose swept bounds must all have been set for this step.</summary>
-    public void Build(IReadOnlyList<Collider> colliders)
+    /// <summary>Files the first colliderCount places, whose swept bounds must all have been set for this step.</summary>
+    public void Build(int colliderCount)
     {
         Array.Fill(bucketHeads, -1);
         entryCount = 0;
         large.Clear();
-        all = colliders;
-        for (var index = 0; index < colliders.Count; index++)
+        filedCount = colliderCount;
+        for (var index = 0; index < colliderCount; index++)
         {
             CellRange(sweptMin[index], sweptMax[index], out var x0, out var z0, out var x1, out var z1);
             if (x1 - x0 >= MaximumCellsPerAxis || z1 - z0 >= MaximumCellsPerAxis)
@@ -77,18 +77,20 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    /// <summary>Every filed collider whose swept bounds meet the box, each once, in the order the cells list them.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> results)
+    /// <summary>
+    /// The places of every filed collider whose swept bounds meet the box, each once, in the order the cells list them.
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, List<int> results)
     {
         results.Clear();
         CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
         if (x1 - x0 >= MaximumCellsPerAxis * 4 || z1 - z0 >= MaximumCellsPerAxis * 4)
         {
-            for (var index = 0; index < all.Count; index++)
+            for (var index = 0; index < filedCount; index++)
             {
                 if (Meets(index, min, max))
                 {
-                    results.Add(all[index]);
+                    results.Add(index);
                 }
             }
             return;
@@ -99,7 +101,7 @@ internal sealed class BroadPhaseGrid
             if (Meets(index, min, max))
             {
                 queryStamps[index] = stamp;
-                results.Add(all[index]);
+                results.Add(index);
             }
         }
         for (var x = x0; x <= x1; x++)
@@ -113,7 +115,7 @@ internal sealed class BroadPhaseGrid
                     if (entryCell[entry] == key && queryStamps[index] != stamp && Meets(index, min, max))
                     {
                         queryStamps[index] = stamp;
-                        results.Add(all[index]);
+                        results.Add(index);
                     }
                 }
             }
@@ -121,14 +123,6 @@ internal sealed class BroadPhaseGrid
     }
 
     private bool Meets(int index, Vector3 min, Vector3 max) => Geometry.BoundsOverlap(min, max, sweptMin[index], sweptMax[index]);
-
-    /// <summary>Forgets the colliders of the last build, so none is kept alive by the grid.</summary>
-    public void Release()
-    {
-        entryCount = 0;
-        large.Clear();
-        all = [];
-    }
 
     private void NextStamp()
     {

@@ -56,19 +56,19 @@ public sealed partial class PhysicsWorld
     private void FindPairs()
     {
         contacts.Clear();
-        broadPhase.Build(colliders);
+        broadPhase.Build(colliders.Count);
         foreach (var a in seekers)
         {
             broadPhase.Query(broadPhase.SweptMin(a.Index), broadPhase.SweptMax(a.Index), candidates);
-            foreach (var b in candidates)
+            foreach (var index in candidates)
             {
-                if (!ReferenceEquals(a, b) && !(b.SeeksPairs && b.Index < a.Index))
+                var b = colliders[index];
+                if (index != a.Index && !(b.SeeksPairs && index < a.Index))
                 {
                     TestPair(a, b);
                 }
             }
         }
-        candidates.Clear();
     }
 
     private void TestPair(Collider a, Collider b)

@@ -13,7 +13,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly List<Collider> colliders = [];
     private readonly List<Rigidbody> bodies = [];
     private readonly BroadPhaseGrid broadPhase = new();
-    private readonly List<Collider> candidates = [];
+    /// <summary>Places in the collider list that a pair query found.</summary>
+    private readonly List<int> candidates = [];
 
     /// <summary>This step's colliders of dynamic bodies, which the step itself moves, in collider order.</summary>
     private readonly List<Collider> moving = [];
@@ -185,7 +186,6 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             body.SettledPosition = body.Transform.Position;
         }
-        broadPhase.Release();
         moving.Clear();
         seekers.Clear();
     }
