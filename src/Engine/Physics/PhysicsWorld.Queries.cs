@@ -139,13 +139,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Lists, nearest first, the queried colliders whose enclosing sphere the cast's path comes within reach of:
+    /// Lists, nearest first, the queried colliders whose enclosing sphere the cast's path comes within reach of
+    /// (in room for every collider, made when the scene grows, so a cast through a crowd never allocates):
     /// read from where their transforms stand now, so a move since the last step counts. Only these can be hit, and
     /// none lying beyond a hit already found can be nearer.
     /// </summary>
     private void GatherCastCandidates(Vector3 origin, Vector3 unit, float length, float radius, bool includeTriggers)
     {
         castCandidateCount = 0;
+        if (castCandidates.Length < colliders.Count)
+        {
+            castCandidates = new CastCandidate[colliders.Count * 2];
+        }
         for (var index = 0; index < colliders.Count; index++)
         {
             var collider = colliders[index];
@@ -161,10 +166,6 @@ public sealed partial class PhysicsWorld
             if (apart.LengthSquared() > reach * reach)
             {
                 continue;
-            }
-            if (castCandidateCount == castCandidates.Length)
-            {
-                Array.Resize(ref castCandidates, castCandidateCount * 2);
             }
             castCandidates[castCandidateCount++] = new CastCandidate(collider, index, along - reach);
         }

@@ -141,6 +141,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         moving.Clear();
         seekers.Clear();
         broadPhase.Prepare(colliders.Count);
+        EnsureRoomForEvery(moving);
+        EnsureRoomForEvery(seekers);
+        EnsureRoomForEvery(candidates);
         foreach (var collider in colliders)
         {
             RefreshBody(collider);
@@ -159,6 +162,15 @@ public sealed partial class PhysicsWorld : IWorldSystem
             {
                 seekers.Add(collider);
             }
+        }
+    }
+
+    /// <summary>Lists of colliders grow with the scene, not when a step first needs more of them.</summary>
+    private void EnsureRoomForEvery<T>(List<T> list)
+    {
+        if (list.Capacity < colliders.Count)
+        {
+            list.Capacity = colliders.Count * 2;
         }
     }
 
