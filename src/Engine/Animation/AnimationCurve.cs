@@ -41,6 +41,16 @@ public sealed class AnimationCurve
     /// <summary>The value at time; before the first key the first value, after the last key the last value.</summary>
     public float Evaluate(float time)
     {
+        var segment = 1;
+        return Evaluate(time, ref segment);
+    }
+
+    /// <summary>
+    /// <see cref="Evaluate(float)"/> searching from segment, the index of the key ending the segment found last time
+    /// (a caller moving forward in time mostly stays in it), and leaving the segment found there.
+    /// </summary>
+    public float Evaluate(float time, ref int segment)
+    {
         var span = CollectionsMarshal.AsSpan(keys);
         if (span.Length == 0)
         {
@@ -54,7 +64,11 @@ public sealed class AnimationCurve
         {
             return span[^1].Value;
         }
-        var segment = 1;
+        // The segment ends at the first key at or after time; a remembered one is kept while time lies past its start.
+        if ((uint)(segment - 1) >= (uint)(span.Length - 1) || !(span[segment - 1].Time < time))
+        {
+            segment = 1;
+        }
         while (span[segment].Time < time)
         {
             segment++;

@@ -8,11 +8,12 @@ internal struct CurveWeight
     private AnimationCurve? curve;
     private float value;
 
-    public float Of(AnimationCurve next, float progress)
+    /// <summary>The weight of next at progress; segment is the channel's remembered key segment of its curve.</summary>
+    public float Of(AnimationCurve next, float progress, ref int segment)
     {
         if (!ReferenceEquals(next, curve))
         {
-            value = next.Evaluate(progress);
+            value = next.Evaluate(progress, ref segment);
             curve = next;
         }
         return value;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Events;
+using Engine.Time;
 
 namespace Tweener.Runtime;
 
@@ -75,6 +76,9 @@ public abstract partial class Tween : Component
     /// <summary>Raised when a run from B has ended.</summary>
     public EventList onBEndEvent = new();
 
+    // The own world's clock, kept at hand so the manager's walk does not load every tween's scene object.
+    private FrameTime? clock;
+
     /// <summary>Whether the tween advances.</summary>
     public bool IsRunning => isRunning;
 
@@ -88,13 +92,7 @@ public abstract partial class Tween : Component
     /// <summary>Starts a run in the direction of <see cref="state"/>; fromState only picks the start event raised.</summary>
     public void Play(int fromState, float interval)
     {
-        if (triggerEvents)
-        {
-            RaiseStartEvent(fromState);
-        }
-        timePassed = 0f;
-        isRunning = true;
-        this.interval = float.IsNaN(interval) ? 0f : Math.Clamp(interval, 0f, 1f);
+        StartRun(fromState, interval);
         EvaluateProterties();
     }
 
@@ -116,18 +114,35 @@ public abstract partial class Tween : Component
     /// <summary>One tick of the clock by the scaled frame time; the manager calls it.</summary>
     public void UpdateTween()
     {
-        var deltaTime = World.Time.ScaledDeltaTime;
+        if (!AdvanceClock())
+        {
+            return;
+        }
+        EvaluateProterties();
+        FinishTick();
+    }
+
+    /// <summary>The clock part of a tick; false while the start delay runs, when the tick changes nothing else.</summary>
+    internal bool AdvanceClock()
+    {
+        clock ??= World.Time;
+        var deltaTime = clock.ScaledDeltaTime;
         timePassed += deltaTime;
         if (timePassed < delayStart)
         {
-            return;
+            return false;
         }
         if (delayStop != 0f && timePassed >= delayStop)
         {
             isRunning = false;
         }
         interval = Advance(interval, deltaTime, duration);
-        EvaluateProterties();
+        return true;
+    }
+
+    /// <summary>The part of a tick after the properties are applied: the update event and the end of a run.</summary>
+    internal void FinishTick()
+    {
         if (triggerEvents)
         {
             onUpdateEvent.Invoke(interval);
@@ -136,8 +151,14 @@ public abstract partial class Tween : Component
         {
             return;
         }
-        EndRun();
+        EndRun(applyNextRun: true);
     }
+
+    /// <summary>
+    /// Ends the run as a tick does, except that a following run's properties are left for the caller to apply; the
+    /// ended run's own properties are not applied at all, since the next run's overwrite them in the same tick.
+    /// </summary>
+    internal void EndRunLeavingTheNextRunsProperties() => EndRun(applyNextRun: false);
 
     /// <summary>Applies the animated properties for the current progress and direction.</summary>
     public abstract void EvaluateProterties();
@@ -180,27 +201,45 @@ public abstract partial class Tween : Component
     private static int OtherState(int value) => value == StateA ? StateB : StateA;
 
     /// <summary>The next run's start event comes before the finished run's end event.</summary>
-    private void EndRun()
+    private void EndRun(bool applyNextRun)
     {
         var finishedState = state;
+        var nextRunStarted = true;
         isRunning = false;
         switch (mode)
         {
             case ModePingPong:
                 state = OtherState(finishedState);
-                Play(state, 0f);
+                StartRun(state, 0f);
                 break;
             case ModeRestart:
-                Play(finishedState, 0f);
+                StartRun(finishedState, 0f);
                 break;
             default:
                 state = OtherState(finishedState);
+                nextRunStarted = false;
                 break;
+        }
+        if (applyNextRun && nextRunStarted)
+        {
+            EvaluateProterties();
         }
         if (triggerEvents)
         {
             RaiseEndEvent(finishedState);
         }
+    }
+
+    /// <summary>A play without applying the properties: the start event, the clock and the progress.</summary>
+    private void StartRun(int fromState, float interval)
+    {
+        if (triggerEvents)
+        {
+            RaiseStartEvent(fromState);
+        }
+        timePassed = 0f;
+        isRunning = true;
+        this.interval = float.IsNaN(interval) ? 0f : Math.Clamp(interval, 0f, 1f);
     }
 
     private void RaiseStartEvent(int fromState)

@@ -53,6 +53,9 @@ public sealed class TweenMgr : Component
         tweens.Clear();
     }
 
+    // Transform tweens without events wait here during the walk to be applied together.
+    private readonly TransformTweenBatch pending = new();
+
     private static bool HasLiveInstance => instance is { IsDestroyed: false };
 
     /// <summary>Becomes the manager and survives scene loads, or removes itself when another one is live.</summary>
@@ -81,10 +84,20 @@ public sealed class TweenMgr : Component
         for (var i = 0; i < tweens.Count; i++)
         {
             var tween = tweens[i];
-            if (tween.isRunning && tween.interval < 1f)
+            if (!tween.isRunning || !(tween.interval < 1f))
             {
+                continue;
+            }
+            if (tween is TweenTransform { triggerEvents: false } quiet)
+            {
+                quiet.UpdateTween(pending);
+            }
+            else
+            {
+                pending.Apply();
                 tween.UpdateTween();
             }
         }
+        pending.Apply();
     }
 }

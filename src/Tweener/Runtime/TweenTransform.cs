@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Core;
 
 namespace Tweener.Runtime;
 
@@ -48,6 +49,15 @@ public sealed class TweenTransform : Tween
 
     /// <summary>Whether the scale is driven.</summary>
     public bool enableScale;
+
+    // The target's transform, looked up again only when the target changes, so a frame does not load the target object.
+    private GameObject? drivenObject;
+    private Transform? drivenTransform;
+
+    // The key segment each channel's curve was last read in: runs move forward, so the next read mostly starts there.
+    private int positionSegment;
+    private int rotationSegment;
+    private int scaleSegment;
 
     /// <summary>The position of end A.</summary>
     public Vector3 aPosition
@@ -116,41 +126,139 @@ public sealed class TweenTransform : Tween
         {
             return;
         }
-        var driven = target.Transform;
-        var weight = default(CurveWeight);
+        var driven = DrivenTransform(target);
+        var shared = default(CurveWeight);
         if (enablePosition)
         {
-            var position = Mix(PositionSlot, aPositionCurve, bPositionCurve, ref weight);
-            if (positionMode == 0)
-            {
-                driven.Position = position;
-            }
-            else
-            {
-                driven.LocalPosition = position;
-            }
+            TransformPose.WritePosition(driven, MixPosition(PositionWeight(ref shared)), positionMode != 0);
         }
         if (enableRotation)
         {
-            // Angles mix as plain numbers: 350 to 10 turns back through 180, not across 0.
-            var rotation = EulerRotation.FromDegrees(Mix(RotationSlot, aRotationCurve, bRotationCurve, ref weight));
-            if (rotationMode == 0)
-            {
-                driven.Rotation = rotation;
-            }
-            else
-            {
-                driven.LocalRotation = rotation;
-            }
+            var rotation = EulerRotation.FromDegrees(MixRotation(RotationWeight(ref shared)));
+            TransformPose.WriteRotation(driven, rotation, rotationMode != 0);
         }
         if (enableScale)
         {
-            driven.LocalScale = Mix(ScaleSlot, aScaleCurve, bScaleCurve, ref weight);
+            TransformPose.WriteScale(driven, MixScale(ScaleWeight(ref shared)));
         }
     }
 
-    private Vector3 Mix(int slot, AnimationCurve aCurve, AnimationCurve bCurve, ref CurveWeight weight) =>
-        EndMix.Mix(state, a[slot], b[slot], weight.Of(state == StateA ? aCurve : bCurve, interval));
+    /// <summary>
+    /// The manager's tick of a tween that raises no events: its properties wait in pending to be applied with the
+    /// others', also when its run ends and the next one starts (only the next run's properties are ever seen); the end
+    /// of a last run, and a tween whose evaluation would fail, go the usual way after the waiting ones are applied.
+    /// </summary>
+    internal void UpdateTween(TransformTweenBatch pending)
+    {
+        if (!AdvanceClock())
+        {
+            return;
+        }
+        var canWait = CanWait();
+        if (canWait && !(interval < 1f) && mode is ModePingPong or ModeRestart)
+        {
+            // The ended run's properties would be overwritten by the next run's in this same tick: only those wait.
+            EndRunLeavingTheNextRunsProperties();
+            canWait = CanWait();
+            if (!canWait)
+            {
+                pending.Apply();
+                EvaluateProterties();
+                return;
+            }
+        }
+        if (canWait && interval < 1f)
+        {
+            pending.Add(this);
+            return;
+        }
+        pending.Apply();
+        EvaluateProterties();
+        FinishTick();
+    }
+
+    /// <summary>The run's curve weight of each enabled property at the progress; a curve shared by them is read once.</summary>
+    internal ChannelWeights Weigh()
+    {
+        var shared = default(CurveWeight);
+        var position = enablePosition ? PositionWeight(ref shared) : 0f;
+        var rotation = enableRotation ? RotationWeight(ref shared) : 0f;
+        var scale = enableScale ? ScaleWeight(ref shared) : 0f;
+        return new ChannelWeights(position, rotation, scale);
+    }
+
+    /// <summary>The enabled properties mixed at their weights; empty without a target.</summary>
+    internal TransformPose Pose(ChannelWeights weights)
+    {
+        if (target is null)
+        {
+            return default;
+        }
+        var channels = TransformPose.Channels.None;
+        var position = Vector3.Zero;
+        var rotation = Vector3.Zero;
+        var scale = Vector3.Zero;
+        if (enablePosition)
+        {
+            position = MixPosition(weights.Position);
+            channels |= positionMode == 0
+                ? TransformPose.Channels.Position
+                : TransformPose.Channels.Position | TransformPose.Channels.LocalPosition;
+        }
+        if (enableRotation)
+        {
+            rotation = MixRotation(weights.Rotation);
+            channels |= rotationMode == 0
+                ? TransformPose.Channels.Rotation
+                : TransformPose.Channels.Rotation | TransformPose.Channels.LocalRotation;
+        }
+        if (enableScale)
+        {
+            scale = MixScale(weights.Scale);
+            channels |= TransformPose.Channels.Scale;
+        }
+        return new TransformPose(DrivenTransform(target), position, rotation, scale, channels);
+    }
+
+    /// <summary>
+    /// Whether working out the properties cannot fail: ends or curves set to none, or ends too short, throw in the
+    /// middle of an evaluation, so such a tween is ticked alone and fails exactly where it always did.
+    /// </summary>
+    private bool CanWait()
+    {
+        var fromA = state == StateA;
+        return a is { Length: > ScaleSlot }
+            && b is { Length: > ScaleSlot }
+            && (!enablePosition || (fromA ? aPositionCurve : bPositionCurve) is not null)
+            && (!enableRotation || (fromA ? aRotationCurve : bRotationCurve) is not null)
+            && (!enableScale || (fromA ? aScaleCurve : bScaleCurve) is not null);
+    }
+
+    private float PositionWeight(ref CurveWeight shared) =>
+        shared.Of(state == StateA ? aPositionCurve : bPositionCurve, interval, ref positionSegment);
+
+    private float RotationWeight(ref CurveWeight shared) =>
+        shared.Of(state == StateA ? aRotationCurve : bRotationCurve, interval, ref rotationSegment);
+
+    private float ScaleWeight(ref CurveWeight shared) =>
+        shared.Of(state == StateA ? aScaleCurve : bScaleCurve, interval, ref scaleSegment);
+
+    private Vector3 MixPosition(float weight) => EndMix.Mix(state, a[PositionSlot], b[PositionSlot], weight);
+
+    // Angles mix as plain numbers: 350 to 10 degrees turns back through 180, not across 0.
+    private Vector3 MixRotation(float weight) => EndMix.Mix(state, a[RotationSlot], b[RotationSlot], weight);
+
+    private Vector3 MixScale(float weight) => EndMix.Mix(state, a[ScaleSlot], b[ScaleSlot], weight);
+
+    private Transform DrivenTransform(GameObject driven)
+    {
+        if (!ReferenceEquals(driven, drivenObject) || drivenTransform is null)
+        {
+            drivenObject = driven;
+            drivenTransform = driven.Transform;
+        }
+        return drivenTransform;
+    }
 
     private Vector3 CurrentPosition() => positionMode == 0 ? Transform.Position : Transform.LocalPosition;
 

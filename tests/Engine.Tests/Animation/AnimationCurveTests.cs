@@ -61,4 +61,30 @@ public class AnimationCurveTests
         Assert.Equal(1f, curve.Evaluate(0.99f));
         Assert.Equal(5f, curve.Evaluate(1f));
     }
+
+    [Theory]
+    [InlineData(1, 0.1f)]
+    [InlineData(2, 0.1f)]
+    [InlineData(4, 0.3f)]
+    [InlineData(3, 0.35f)]
+    [InlineData(0, 0.5f)]
+    [InlineData(-7, 0.5f)]
+    [InlineData(99, 0.9f)]
+    [InlineData(1, 0.9f)]
+    [InlineData(2, float.NaN)]
+    [InlineData(3, float.NaN)]
+    public void A_remembered_segment_never_changes_the_value_wherever_it_points(int remembered, float time)
+    {
+        // A zero-length segment at 0.35 makes the first key at or after the time matter.
+        var curve = new AnimationCurve(
+            new Keyframe(0f, 0f, 0f, 3f),
+            new Keyframe(0.2f, 0.7f, 1f, 1f),
+            new Keyframe(0.35f, 0.3f),
+            new Keyframe(0.35f, 0.9f),
+            new Keyframe(1f, 1f));
+        var segment = remembered;
+
+        Assert.Equal(curve.Evaluate(time), curve.Evaluate(time, ref segment));
+        Assert.Equal(curve.Evaluate(time), curve.Evaluate(time, ref segment));
+    }
 }

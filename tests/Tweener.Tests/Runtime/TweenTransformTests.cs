@@ -90,6 +90,23 @@ public class TweenTransformTests
     }
 
     [Fact]
+    public void World_position_under_a_parent_is_written_even_when_the_local_position_already_holds_its_numbers()
+    {
+        using var scene = new TweenScene();
+        var parent = scene.Object("parent");
+        parent.Transform.Position = new Vector3(100f, 0f, 0f);
+        var tween = PositionTween(scene, AnimationCurve.Constant(1f));
+        tween.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        tween.Transform.LocalPosition = B;
+
+        tween.Play();
+        scene.Tick(0.25f);
+
+        AssertNear(B, tween.Transform.Position);
+        AssertNear(new Vector3(-90f, 0f, 0f), tween.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Rotation_from_350_to_10_degrees_turns_back_through_180()
     {
         using var scene = new TweenScene();

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Tweener.Runtime;
+
+/// <summary>
+/// What one evaluation of a transform tween writes: the mixed position, rotation (Euler degrees) and scale, and which
+/// of them go to the target in which space. Values it would write unchanged are left alone.
+/// </summary>
+internal readonly record struct TransformPose(
+    Transform Driven,
+    Vector3 Position,
+    Vector3 Rotation,
+    Vector3 Scale,
+    TransformPose.Channels Driving)
+{
+    /// <summary>The channels a pose writes, and the space of each.</summary>
+    [Flags]
+    public enum Channels
+    {
+        None = 0,
+        Position = 1,
+        Rotation = 2,
+        Scale = 4,
+        LocalPosition = 8,
+        LocalRotation = 16,
+    }
+
+    /// <summary>A pose that writes nothing: a tween without a target.</summary>
+    public bool IsEmpty => Driven is null;
+
+    /// <summary>Writes position, then rotation (the quaternion of <see cref="Rotation"/>), then scale.</summary>
+    public void Apply(Quaternion rotation)
+    {
+        if (IsEmpty)
+        {
+            return;
+        }
+        if (Drives(Channels.Position))
+        {
+            WritePosition(Driven, Position, Drives(Channels.LocalPosition));
+        }
+        if (Drives(Channels.Rotation))
+        {
+            WriteRotation(Driven, rotation, Drives(Channels.LocalRotation));
+        }
+        if (Drives(Channels.Scale))
+        {
+            WriteScale(Driven, Scale);
+        }
+    }
+
+    /// <summary>Writes a world or local position unless the transform holds it already.</summary>
+    public static void WritePosition(Transform driven, Vector3 position, bool local)
+    {
+        if (local)
+        {
+            if (driven.LocalPosition != position)
+            {
+                driven.LocalPosition = position;
+            }
+        }
+        // A world position under a parent goes through the parent's pose, so only one without a parent compares.
+        else if (driven.Parent is not null || driven.LocalPosition != position)
+        {
+            driven.Position = position;
+        }
+    }
+
+    /// <summary>Writes a world or local rotation.</summary>
+    public static void WriteRotation(Transform driven, Quaternion rotation, bool local)
+    {
+        if (local)
+        {
+            driven.LocalRotation = rotation;
+        }
+        else
+        {
+            driven.Rotation = rotation;
+        }
+    }
+
+    /// <summary>Writes the local scale unless the transform holds it already.</summary>
+    public static void WriteScale(Transform driven, Vector3 scale)
+    {
+        if (driven.LocalScale != scale)
+        {
+            driven.LocalScale = scale;
+        }
+    }
+
+    private bool Drives(Channels channel) => (Driving & channel) != 0;
+}
