@@ -204,6 +204,22 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_that_found_no_free_ground_is_placed_at_a_frame_start_once_the_ground_is_free()
+    {
+        var scene = new NavScene();
+        scene.Navigation.AddObstacle(new Vector3(0f, 1f, 20f), new Vector3(40f, 2f, 60f));
+        var agent = scene.Agent(new Vector3(3f, 0f, 20f));
+        scene.RunSeconds(0.5f);
+        Assert.False(agent.IsOnNavMesh);
+
+        scene.Navigation.ClearObstacles();
+        scene.World.Tick(NavScene.Frame);
+
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(3f, 0f, 20f), agent.Transform.Position);
+    }
+
+    [Fact]
     public void Agent_without_an_area_is_off_the_mesh_and_gets_no_path()
     {
         var world = new World(seed: 1);
