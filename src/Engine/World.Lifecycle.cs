@@ -148,16 +148,17 @@ public sealed partial class World
 
     private void AddToFrameLists(Component component)
     {
+        // Bit tests, not HasFlag: this runs too rarely to be optimised, and unoptimised HasFlag boxes both operands.
         var callbacks = FrameCallbacksOfType.For(component.GetType());
-        if (callbacks.HasFlag(FrameCallbacks.Update))
+        if ((callbacks & FrameCallbacks.Update) != 0)
         {
             perFrame.Add(component);
         }
-        if (callbacks.HasFlag(FrameCallbacks.FixedUpdate))
+        if ((callbacks & FrameCallbacks.FixedUpdate) != 0)
         {
             perFixedStep.Add(component);
         }
-        if (callbacks.HasFlag(FrameCallbacks.LateUpdate))
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0)
         {
             perLateFrame.Add(component);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using RlColor = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -11,15 +12,7 @@ internal static unsafe class MeshUpload
     public static RlMesh Upload(ShapeGeometry geometry)
     {
         var vertexCount = geometry.Positions.Count;
-        var mesh = new RlMesh
-        {
-            VertexCount = vertexCount,
-            TriangleCount = geometry.Indices.Count / 3,
-            Vertices = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
-            Normals = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
-            TexCoords = (float*)NativeMemory.Alloc((nuint)(vertexCount * 2), sizeof(float)),
-            Indices = (ushort*)NativeMemory.Alloc((nuint)geometry.Indices.Count, sizeof(ushort)),
-        };
+        var mesh = Allocate(vertexCount, geometry.Indices.Count, withColors: false);
         for (var i = 0; i < vertexCount; i++)
         {
             var p = geometry.Positions[i];
@@ -37,6 +30,21 @@ internal static unsafe class MeshUpload
         return mesh;
     }
 
+    /// <summary>
+    /// An indexed mesh with its arrays allocated for raylib (texture coordinates zeroed, colours only when asked for),
+    /// not yet uploaded.
+    /// </summary>
+    public static RlMesh Allocate(int vertexCount, int indexCount, bool withColors) => new()
+    {
+        VertexCount = vertexCount,
+        TriangleCount = indexCount / 3,
+        Vertices = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
+        Normals = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
+        TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(vertexCount * 2), sizeof(float)),
+        Colors = withColors ? (byte*)NativeMemory.Alloc((nuint)(vertexCount * 4), 1) : null,
+        Indices = (ushort*)NativeMemory.Alloc((nuint)indexCount, sizeof(ushort)),
+    };
+
     /// <summary>Writes the position and normal of vertex index into raylib's packed xyz arrays.</summary>
     public static void WriteVertex(float* vertices, float* normals, int index, Vector3 position, Vector3 normal)
     {
@@ -46,5 +54,14 @@ internal static unsafe class MeshUpload
         normals[(index * 3) + 0] = normal.X;
         normals[(index * 3) + 1] = normal.Y;
         normals[(index * 3) + 2] = normal.Z;
+    }
+
+    /// <summary>Writes the colour of vertex index into raylib's packed rgba array.</summary>
+    public static void WriteColor(byte* colors, int index, RlColor color)
+    {
+        colors[(index * 4) + 0] = color.R;
+        colors[(index * 4) + 1] = color.G;
+        colors[(index * 4) + 2] = color.B;
+        colors[(index * 4) + 3] = color.A;
     }
 }

@@ -7,7 +7,8 @@ namespace Engine.Raylib.Rendering;
 /// <summary>The engine's primitive shapes as uploaded meshes, one mesh (one draw call) per shape.</summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    private readonly Dictionary<MeshShape, (ShapeGeometry Geometry, RlMesh Mesh)> shapes = [];
+    /// <summary>By shape (an array: looked up for every shape drawn each frame); Custom stays empty.</summary>
+    private readonly (ShapeGeometry? Geometry, RlMesh Mesh)[] shapes = new (ShapeGeometry?, RlMesh)[Enum.GetValues<MeshShape>().Length];
     private readonly ShapeGeometry[] spheres;
     private readonly ShapeGeometry[] capsules;
     private readonly ShapeGeometry[] cylinders;
@@ -26,15 +27,15 @@ internal sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>The sphere of diameter 1, for effects.</summary>
-    public RlMesh Sphere => shapes[MeshShape.Sphere].Mesh;
+    public RlMesh Sphere => shapes[(int)MeshShape.Sphere].Mesh;
 
     /// <summary>The uploaded mesh and its geometry for a primitive shape; false for a custom one.</summary>
     public bool TryGet(MeshShape shape, out RlMesh mesh, out ShapeGeometry geometry)
     {
-        var found = shapes.TryGetValue(shape, out var entry);
+        var entry = (uint)shape < (uint)shapes.Length ? shapes[(int)shape] : default;
         mesh = entry.Mesh;
         geometry = entry.Geometry!;
-        return found;
+        return entry.Geometry is not null;
     }
 
     /// <summary>The shape's geometry cut for the given detail level (see RoundDetail); shapes without curves have one.</summary>
@@ -43,17 +44,20 @@ internal sealed class PrimitiveMeshes : IDisposable
         MeshShape.Sphere => spheres[level],
         MeshShape.Capsule => capsules[level],
         MeshShape.Cylinder => cylinders[level],
-        _ => shapes[shape].Geometry,
+        _ => shapes[(int)shape].Geometry ?? throw new ArgumentException($"{shape} is not a primitive.", nameof(shape)),
     };
 
     public void Dispose()
     {
-        foreach (var (_, mesh) in shapes.Values)
+        foreach (var (geometry, mesh) in shapes)
         {
-            UnloadMesh(mesh);
+            if (geometry is not null)
+            {
+                UnloadMesh(mesh);
+            }
         }
-        shapes.Clear();
+        Array.Clear(shapes);
     }
 
-    private void Add(MeshShape shape, ShapeGeometry geometry) => shapes[shape] = (geometry, MeshUpload.Upload(geometry));
+    private void Add(MeshShape shape, ShapeGeometry geometry) => shapes[(int)shape] = (geometry, MeshUpload.Upload(geometry));
 }

@@ -13,9 +13,9 @@ using ShaderNames = Engine.Rendering.ShaderNames;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first, primitives
-/// gathered into one batch per shader, left out when out of sight and cut coarser when small on screen, then
-/// see-through ones far to near), line renderers, then the additive effects.
+/// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first: static ones
+/// from meshes built once, moving primitives gathered into one batch per shader, left out when out of sight and cut
+/// coarser when small on screen; then see-through ones far to near), line renderers, then the additive effects.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -34,6 +34,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeBatch litBatch;
     private readonly ShapeBatch unlitBatch;
     private readonly ShapeBatch healthBarBatch;
+    private readonly StaticRendererSet staticRenderers = new();
+    private readonly StaticScenery staticScenery;
     private RlMaterial material;
     private ViewFrustum view;
 
@@ -41,9 +43,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.shaders = shaders;
         material = LoadMaterialDefault();
-        litBatch = new ShapeBatch(() => shaders.Lit);
-        unlitBatch = new ShapeBatch(() => shaders.Unlit);
-        healthBarBatch = new ShapeBatch(shaders.HealthBarForBatch);
+        litBatch = new ShapeBatch(() => shaders.Lit, carriesTexCoords: false);
+        unlitBatch = new ShapeBatch(() => shaders.Unlit, carriesTexCoords: false);
+        healthBarBatch = new ShapeBatch(shaders.HealthBarForBatch, carriesTexCoords: true);
+        staticScenery = new StaticScenery(shaders);
         effects = new EffectDrawer(shaders, primitives);
     }
 
@@ -74,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         litBatch.Dispose();
         unlitBatch.Dispose();
         healthBarBatch.Dispose();
+        staticScenery.Dispose();
         customMeshes.Dispose();
         primitives.Dispose();
     }
@@ -106,11 +110,25 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawMeshes(World world, Vector3 eye)
     {
+        // Opaque pixels replace what is behind them exactly as blending at full alpha would, without reading it.
+        Rlgl.DisableColorBlend();
+        DrawOpaque(world, eye);
+        Rlgl.EnableColorBlend();
+        DrawSeeThrough(world.Time.FrameCount);
+    }
+
+    /// <summary>
+    /// Opaque renderers, moving ones before the static meshes: what moves (the guns, the crowd) mostly stands in front
+    /// of the scenery, so fewer hidden pixels are shaded.
+    /// </summary>
+    private void DrawOpaque(World world, Vector3 eye)
+    {
         seeThrough.Clear();
+        staticRenderers.Begin();
         world.FindComponents(meshesFound);
         foreach (var renderer in meshesFound)
         {
-            if (!renderer.IsActiveAndEnabled)
+            if (!renderer.IsActiveAndEnabled || staticRenderers.TryAdd(renderer))
             {
                 continue;
             }
@@ -127,6 +145,15 @@ internal sealed class SceneRenderer : IDisposable
         litBatch.Flush(ref material);
         unlitBatch.Flush(ref material);
         healthBarBatch.Flush(ref material);
+        if (staticRenderers.End())
+        {
+            staticScenery.Load(StaticMeshBuilder.Build(staticRenderers.Renderers, primitives.GeometryAt));
+        }
+        staticScenery.Draw(view, eye, ref material);
+    }
+
+    private void DrawSeeThrough(int frame)
+    {
         if (seeThrough.Count == 0)
         {
             return;
@@ -135,7 +162,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var (renderer, _) in seeThrough)
         {
-            DrawRenderer(renderer, world.Time.FrameCount);
+            DrawRenderer(renderer, frame);
         }
         Rlgl.EnableDepthMask();
     }

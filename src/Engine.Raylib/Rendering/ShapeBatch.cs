@@ -10,12 +10,13 @@ namespace Engine.Raylib.Rendering;
 /// <summary>
 /// Gathers many primitive shapes drawn with one shader into one dynamic mesh (positions and normals transformed
 /// here, a colour per vertex) and draws them in one call: software OpenGL pays per draw call, far more than per vertex.
-/// Triangles turned away from the viewer are left out here, sparing software OpenGL their vertices and set-up.
+/// Triangles turned away from the viewer are left out here (tested in each shape's own space, before any vertex is
+/// moved), sparing this loop and software OpenGL their vertices and set-up.
 /// </summary>
 internal sealed unsafe class ShapeBatch : IDisposable
 {
     /// <summary>16-bit indices address at most this many vertices in one draw.</summary>
-    private const int MaximumVertices = ushort.MaxValue;
+    internal const int MaximumVertices = ushort.MaxValue;
 
     private const int MaximumIndices = MaximumVertices * 6;
 
@@ -26,13 +27,19 @@ internal sealed unsafe class ShapeBatch : IDisposable
     private readonly float* texCoords;
     private readonly byte* colors;
     private readonly ushort* indices;
+    private readonly bool carriesTexCoords;
+    private int[] placedVertices = [];
     private int vertexCount;
     private int indexCount;
 
-    /// <summary>prepareShader sets the shader's uniforms for a batched draw and returns it.</summary>
-    public ShapeBatch(Func<Raylib_cs.Shader> prepareShader)
+    /// <summary>
+    /// prepareShader sets the shader's uniforms for a batched draw and returns it; carriesTexCoords for a shader
+    /// that reads texture coordinates (the others are never written nor sent).
+    /// </summary>
+    public ShapeBatch(Func<Raylib_cs.Shader> prepareShader, bool carriesTexCoords)
     {
         this.prepareShader = prepareShader;
+        this.carriesTexCoords = carriesTexCoords;
         positions = (float*)NativeMemory.AllocZeroed(MaximumVertices * 3, sizeof(float));
         normals = (float*)NativeMemory.AllocZeroed(MaximumVertices * 3, sizeof(float));
         texCoords = (float*)NativeMemory.AllocZeroed(MaximumVertices * 2, sizeof(float));
@@ -57,47 +64,42 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     /// <summary>
     /// Adds a shape; model is its raylib model matrix in row-vector form (not transposed), texCoordShift is added to
-    /// every texture coordinate (the health bars carry their fill that way).
+    /// every texture coordinate (the health bars carry their fill that way). Only the faces the viewer sees are kept,
+    /// and only their corners are moved into place.
     /// </summary>
     public void Add(ShapeGeometry geometry, Matrix4x4 model, RlColor color, Vector2 texCoordShift, ref RlMaterial material)
     {
-        var count = geometry.Positions.Count;
-        if (vertexCount + count > MaximumVertices || indexCount + geometry.Indices.Count > MaximumIndices)
+        var corners = geometry.IndexSpan;
+        if (vertexCount + geometry.Positions.Count > MaximumVertices || indexCount + corners.Length > MaximumIndices)
         {
             Flush(ref material);
         }
-        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-        for (var i = 0; i < count; i++)
-        {
-            var p = Vector3.Transform(geometry.Positions[i], model);
-            var n = Vector3.TransformNormal(geometry.Normals[i], normalMatrix);
-            var t = geometry.TexCoords[i] + texCoordShift;
-            var lengthSquared = n.LengthSquared();
-            n = lengthSquared > 0f ? n / MathF.Sqrt(lengthSquared) : Vector3.UnitY;
-            var v = vertexCount + i;
-            MeshUpload.WriteVertex(positions, normals, v, p, n);
-            texCoords[(v * 2) + 0] = t.X;
-            texCoords[(v * 2) + 1] = t.Y;
-            colors[(v * 4) + 0] = color.R;
-            colors[(v * 4) + 1] = color.G;
-            colors[(v * 4) + 2] = color.B;
-            colors[(v * 4) + 3] = color.A;
-        }
+        var pose = new ShapePose(model);
+        var viewer = pose.ToShape(Viewer);
+        var planes = geometry.FacePlanes;
+        var placed = PlacedVertices(geometry.Positions.Count);
+        var added = vertexCount;
         var kept = indexCount;
-        for (var i = 0; i < geometry.Indices.Count; i += 3)
+        for (var t = 0; t < planes.Length; t++)
         {
-            var a = vertexCount + geometry.Indices[i];
-            var b = vertexCount + geometry.Indices[i + 1];
-            var c = vertexCount + geometry.Indices[i + 2];
-            if (FacesAway(Position(a), Position(b), Position(c), Viewer))
+            if (!pose.Shows(planes[t], viewer))
             {
                 continue;
             }
-            indices[kept++] = (ushort)a;
-            indices[kept++] = (ushort)b;
-            indices[kept++] = (ushort)c;
+            for (var k = t * 3; k < (t * 3) + 3; k++)
+            {
+                var corner = corners[k];
+                var v = placed[corner];
+                if (v < 0)
+                {
+                    v = added++;
+                    placed[corner] = v;
+                    WriteVertex(geometry, corner, v, pose, color, texCoordShift);
+                }
+                indices[kept++] = (ushort)v;
+            }
         }
-        vertexCount += count;
+        vertexCount = added;
         indexCount = kept;
     }
 
@@ -106,14 +108,15 @@ internal sealed unsafe class ShapeBatch : IDisposable
     {
         if (indexCount == 0)
         {
-            // Shapes whose every face was turned away still hold vertices; kept, they would pile up frame on frame
-            // until the next shape is written past the arrays' end.
-            vertexCount = 0;
+            // Only corners of kept faces are written, so there are no vertices either.
             return;
         }
         UpdateMeshBuffer(mesh, RlMesh.VboIdIndexVertices, positions, vertexCount * 3 * sizeof(float), 0);
         UpdateMeshBuffer(mesh, RlMesh.VboIdIndexNormals, normals, vertexCount * 3 * sizeof(float), 0);
-        UpdateMeshBuffer(mesh, RlMesh.VboIdIndexTexCoords, texCoords, vertexCount * 2 * sizeof(float), 0);
+        if (carriesTexCoords)
+        {
+            UpdateMeshBuffer(mesh, RlMesh.VboIdIndexTexCoords, texCoords, vertexCount * 2 * sizeof(float), 0);
+        }
         UpdateMeshBuffer(mesh, RlMesh.VboIdIndexColors, colors, vertexCount * 4, 0);
         UpdateMeshBuffer(mesh, RlMesh.VboIdIndexIndices, indices, indexCount * sizeof(ushort), 0);
         var draw = mesh;
@@ -126,15 +129,30 @@ internal sealed unsafe class ShapeBatch : IDisposable
         indexCount = 0;
     }
 
-    /// <summary>
-    /// True when the counter-clockwise triangle shows its back to the viewer, which back-face culling would drop
-    /// anyway; edge-on ones are kept.
-    /// </summary>
-    internal static bool FacesAway(Vector3 a, Vector3 b, Vector3 c, Vector3 viewer) =>
-        Vector3.Dot(Vector3.Cross(b - a, c - a), a - viewer) > 0f;
-
     /// <summary>Frees the GPU buffers and the arrays (raylib frees them with free(), which NativeMemory matches).</summary>
     public void Dispose() => UnloadMesh(mesh);
 
-    private Vector3 Position(int vertex) => new(positions[vertex * 3], positions[(vertex * 3) + 1], positions[(vertex * 3) + 2]);
+    /// <summary>Where each of the shape's vertices went in this batch (-1: not yet), cleared for the next shape.</summary>
+    private Span<int> PlacedVertices(int count)
+    {
+        if (placedVertices.Length < count)
+        {
+            placedVertices = new int[count];
+        }
+        var placed = placedVertices.AsSpan(0, count);
+        placed.Fill(-1);
+        return placed;
+    }
+
+    private void WriteVertex(ShapeGeometry geometry, int corner, int v, in ShapePose pose, RlColor color, Vector2 texCoordShift)
+    {
+        MeshUpload.WriteVertex(positions, normals, v, pose.Position(geometry.PositionSpan[corner]), pose.Normal(geometry.NormalSpan[corner]));
+        if (carriesTexCoords)
+        {
+            var t = geometry.TexCoordSpan[corner] + texCoordShift;
+            texCoords[(v * 2) + 0] = t.X;
+            texCoords[(v * 2) + 1] = t.Y;
+        }
+        MeshUpload.WriteColor(colors, v, color);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Raylib.Rendering;
 
@@ -12,6 +13,7 @@ internal sealed class ShapeGeometry
     private readonly List<Vector3> normals = [];
     private readonly List<Vector2> texCoords = [];
     private readonly List<int> indices = [];
+    private Vector4[]? facePlanes;
 
     public IReadOnlyList<Vector3> Positions => positions;
 
@@ -20,6 +22,18 @@ internal sealed class ShapeGeometry
     public IReadOnlyList<Vector2> TexCoords => texCoords;
 
     public IReadOnlyList<int> Indices => indices;
+
+    /// <summary>The same lists as spans, for the loops that run over every shape every frame.</summary>
+    public ReadOnlySpan<Vector3> PositionSpan => CollectionsMarshal.AsSpan(positions);
+
+    public ReadOnlySpan<Vector3> NormalSpan => CollectionsMarshal.AsSpan(normals);
+
+    public ReadOnlySpan<Vector2> TexCoordSpan => CollectionsMarshal.AsSpan(texCoords);
+
+    public ReadOnlySpan<int> IndexSpan => CollectionsMarshal.AsSpan(indices);
+
+    /// <summary>Each triangle's plane: the (unnormalised) normal of its counter-clockwise corners and its dot with a corner.</summary>
+    public ReadOnlySpan<Vector4> FacePlanes => facePlanes ??= ComputeFacePlanes();
 
     /// <summary>A cube of side 1; each face's texture x runs left to right as seen from outside.</summary>
     public static ShapeGeometry Box()
@@ -103,6 +117,18 @@ internal sealed class ShapeGeometry
         geometry.AddCap(segments, half, Vector3.UnitY);
         geometry.AddCap(segments, -half, -Vector3.UnitY);
         return geometry;
+    }
+
+    private Vector4[] ComputeFacePlanes()
+    {
+        var planes = new Vector4[indices.Count / 3];
+        for (var t = 0; t < planes.Length; t++)
+        {
+            var a = positions[indices[t * 3]];
+            var normal = Vector3.Cross(positions[indices[(t * 3) + 1]] - a, positions[indices[(t * 3) + 2]] - a);
+            planes[t] = new Vector4(normal, Vector3.Dot(normal, a));
+        }
+        return planes;
     }
 
     private void AddCap(int segments, float y, Vector3 normal)

@@ -29,10 +29,12 @@ internal readonly struct ViewFrustum
     }
 
     /// <summary>True when the primitive's bounding sphere lies wholly behind the camera or beside the view.</summary>
-    public bool Excludes(Matrix4x4 localToWorld)
+    public bool Excludes(Matrix4x4 localToWorld) => ExcludesSphere(localToWorld.Translation, BoundingRadius(localToWorld));
+
+    /// <summary>True when the sphere lies wholly behind the camera or beside the view.</summary>
+    public bool ExcludesSphere(Vector3 center, float radius)
     {
-        var radius = BoundingRadius(localToWorld);
-        var offset = localToWorld.Translation - eye;
+        var offset = center - eye;
         var depth = Vector3.Dot(offset, forward);
         if (depth < -radius)
         {
@@ -50,15 +52,17 @@ internal readonly struct ViewFrustum
     /// so half its longest axis bounds it); infinite when the primitive reaches the camera's plane, so nearby shapes
     /// keep their full detail.
     /// </summary>
-    public float ScreenRadius(Matrix4x4 localToWorld)
+    public float ScreenRadius(Matrix4x4 localToWorld) => ScreenRadius(localToWorld.Translation, BoundingRadius(localToWorld));
+
+    /// <summary>The same for a primitive centred there whose longest axis is radius (see BoundingRadius).</summary>
+    public float ScreenRadius(Vector3 center, float radius)
     {
-        var radius = BoundingRadius(localToWorld);
-        var depth = Vector3.Dot(localToWorld.Translation - eye, forward);
+        var depth = Vector3.Dot(center - eye, forward);
         return depth <= radius ? float.PositiveInfinity : radius * 0.5f * pixelsPerUnitAtDepthOne / depth;
     }
 
     /// <summary>A unit capsule or cylinder reaches 1 from its centre along y (a box corner 0.87): the longest axis bounds them all.</summary>
-    private static float BoundingRadius(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    internal static float BoundingRadius(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 }

@@ -30,4 +30,11 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Picks the shader and its float properties; null draws lit.</summary>
     public Material? Material { get; set; }
+
+    /// <summary>
+    /// Declares that this object never moves, so the host may draw it from meshes built once: its pose is read
+    /// when those are built (when a static renderer comes or goes, or changes its colour, shape or material), so
+    /// moving it afterwards shows only at the next build. Leave it off for anything animated.
+    /// </summary>
+    public bool IsStatic { get; set; }
 }

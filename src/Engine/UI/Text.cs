@@ -38,14 +38,16 @@ public sealed class Text : Component
 
     /// <summary>
     /// The text fitted into a box of this size (in the label's own units, before its parents' scale); kept until
-    /// the text, the box, the size or the measurer change, so drawing an unchanged label allocates nothing.
+    /// the text, the box, the size or the measurer change, then refitted into the same layout object, so drawing
+    /// a label allocates nothing, nor does a change to another one-line text that fits.
     /// </summary>
     public TextLayout Layout(Vector2 box, ITextMeasurer measurer)
     {
         if (layout is null || !ReferenceEquals(layoutValue, Value) || layoutBox != box || layoutFontSize != fontSize
             || !ReferenceEquals(layoutMeasurer, measurer))
         {
-            layout = TextFitter.Fit(Value, box, fontSize, measurer);
+            layout ??= new TextLayout();
+            TextFitter.Fit(Value, box, fontSize, measurer, layout);
             layoutValue = Value;
             layoutBox = box;
             layoutFontSize = fontSize;

@@ -21,31 +21,31 @@ public static class TextFitter
     /// <summary>The lines and size that fit the text into a box of this size (in the text's own units).</summary>
     public static TextLayout Fit(string text, Vector2 box, float fontSize, ITextMeasurer measurer)
     {
+        var layout = new TextLayout();
+        Fit(text, box, fontSize, measurer, layout);
+        return layout;
+    }
+
+    /// <summary>Refills the layout with the fit of the text; a one-line text that fits allocates nothing.</summary>
+    internal static void Fit(string text, Vector2 box, float fontSize, ITextMeasurer measurer, TextLayout layout)
+    {
         var smallest = fontSize * SmallestScale;
         var size = fontSize;
         while (true)
         {
-            var lines = Wrap(text, box.X, size, measurer);
-            var widths = new float[lines.Count];
-            var fits = (lines.Count * size) <= box.Y + Tolerance;
-            for (var i = 0; i < lines.Count; i++)
+            Wrap(text, box.X, size, measurer, layout.StartLines());
+            if (layout.Measure(size, box, Tolerance, measurer) || size <= smallest)
             {
-                widths[i] = measurer.LineWidth(lines[i], size);
-                fits &= widths[i] <= box.X + Tolerance;
-            }
-            if (fits || size <= smallest)
-            {
-                return new TextLayout(lines, widths, size, fits);
+                return;
             }
             size = Math.Max(smallest, size * ShrinkStep);
         }
     }
 
     /// <summary>The text's own lines, each broken between words wherever it is wider than the width.</summary>
-    private static List<string> Wrap(string text, float width, float size, ITextMeasurer measurer)
+    private static void Wrap(string text, float width, float size, ITextMeasurer measurer, List<string> lines)
     {
-        // Labels change their text often (counters): a text of one line that fits costs only its list.
-        var lines = new List<string>(1);
+        // Labels change their text often (counters): a text of one line that fits is added as it is.
         for (var start = 0; start <= text.Length;)
         {
             var end = text.IndexOf('\n', start);
@@ -76,6 +76,5 @@ public static class TextFitter
             }
             lines.Add(line.ToString());
         }
-        return lines;
     }
 }

@@ -148,8 +148,11 @@ public sealed class UISystem : IWorldSystem
         var rect = layout.Rect;
         var scale = Math.Abs(layout.Scale.Y);
         var tint = gameObject.GetComponent<Button>() is { IsActiveAndEnabled: true } button ? button.Tint : Mathematics.Color.White;
-        foreach (var component in gameObject.Components)
+        // By index: a foreach over the read-only list would box its enumerator for every node of every frame.
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is (Image or Text) && component.IsActiveAndEnabled)
             {
                 items.Add(new UIDrawItem(component, rect, scale, tint));

@@ -10,7 +10,9 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The battlefield in front of the player's post: ground, light, walls with their attack points, the fences, the
-/// ally units, the walkable area enemies walk on, and scenery around it.
+/// ally units, the walkable area enemies walk on, and scenery around it. What never moves and is always there
+/// (ground, post, walls, scenery) is declared static, so the window draws it from meshes built once; the fences are
+/// not, since one switched on or broken in the fight would have those meshes built again in the middle of it.
 /// </summary>
 internal static class ArenaBuilder
 {
@@ -68,6 +70,7 @@ internal static class ArenaBuilder
             new Vector3(AreaMaxX - AreaMinX, 0.02f, AreaMaxZ - AreaMinZ), Palette.Dirt);
         SceneParts.Shape(ground.Transform, "Post", MeshShape.Box, new Vector3(0f, 2.2f, 0f), new Vector3(6f, 3.4f, 5f), Palette.DarkStone);
         SceneParts.Shape(ground.Transform, "PostTop", MeshShape.Box, new Vector3(0f, 3.95f, 0f), new Vector3(6.4f, 0.1f, 5.4f), Palette.Wood);
+        SceneParts.MarkStatic(ground);
         BuildScenery(world);
         world.Navigation.DefineArea(AreaMinX, AreaMinZ, AreaMaxX, AreaMaxZ);
     }
@@ -89,6 +92,7 @@ internal static class ArenaBuilder
                     new Vector3(1f, 0.3f, 1f), Palette.DarkStone);
             }
         }
+        SceneParts.MarkStatic(walls);
         var points = new List<GameObject>();
         var pointsRoot = world.CreateObject("WallPoints");
         for (var i = 0; i < 9; i++)
@@ -177,6 +181,7 @@ internal static class ArenaBuilder
             SceneParts.Shape(scenery.Transform, "Rock", MeshShape.Sphere, new Vector3(x, 0.1f, z), new Vector3(random.Range(0.6f, 1.4f), 0.5f, random.Range(0.6f, 1.2f)), Palette.DarkStone);
         }
         BuildHillRing(scenery.Transform, random);
+        SceneParts.MarkStatic(scenery);
     }
 
     /// <summary>Overlapping hills all round the post, each long side facing it.</summary>

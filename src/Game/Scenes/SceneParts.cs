@@ -35,6 +35,15 @@ internal static class SceneParts
         return renderer;
     }
 
+    /// <summary>Declares every renderer under root (itself included, switched off or not) static: it never moves.</summary>
+    public static void MarkStatic(GameObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            renderer.IsStatic = true;
+        }
+    }
+
     /// <summary>A renderer drawn without light (glowing parts, effects).</summary>
     public static MeshRenderer Glowing(MeshRenderer renderer)
     {

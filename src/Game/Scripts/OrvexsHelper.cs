@@ -55,6 +55,8 @@ public sealed partial class OrvexsHelper : SingleComponent<OrvexsHelper>
     private const string CoinsKept = "The coin payment failed; the coins stay on the account and go up with its next full save.";
     private const string LevelMapKept = "The level-map update failed; the progress stays on the account and goes up with its next full save.";
 
+    private readonly ConnectivityProbe healthCheck = new();
+
     /// <summary>The address the connectivity check fetches.</summary>
     public string checkHealth = OrvexsHelperSettings.DefaultCheckHealth;
 
@@ -69,6 +71,9 @@ public sealed partial class OrvexsHelper : SingleComponent<OrvexsHelper>
 
     /// <summary>The loading overlay's text.</summary>
     public Text? loadingTMP;
+
+    /// <summary>Whether a connectivity check has started and not yet ended (tests).</summary>
+    internal bool IsChecking => healthCheck.IsRunning;
 
     /// <summary>The current account, read afresh on every use; null until the first login of the run succeeded.</summary>
     public OrvexUser? User => OrvexSupport.GetUser();
@@ -103,9 +108,9 @@ public sealed partial class OrvexsHelper : SingleComponent<OrvexsHelper>
         var pause = new WaitGameSeconds(HealthCheckPauseSeconds);
         while (true)
         {
-            var check = OrvexHttpSupport.ReachAsync(checkHealth, HealthCheckLimit);
-            yield return OrvexsHelperTasks.UntilEnded(check);
-            noInternetGroup?.SetActive(!check.Result);
+            healthCheck.Start(checkHealth, HealthCheckLimit);
+            yield return healthCheck.Ended;
+            noInternetGroup?.SetActive(!healthCheck.Reached);
             yield return pause;
         }
     }

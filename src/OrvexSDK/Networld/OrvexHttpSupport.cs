@@ -26,6 +26,8 @@ public sealed class OrvexHttpSupport : Component
 
     private static readonly TimeSpan ProbeLimit = TimeSpan.FromSeconds(10);
 
+    private readonly ConnectivityProbe probe = new();
+
     /// <summary>Raised when a probe succeeds after none had or the last one failed.</summary>
     public Action? onInternetConnected;
 
@@ -76,6 +78,9 @@ public sealed class OrvexHttpSupport : Component
 
     /// <summary>The transport the exchanges and the probe run on.</summary>
     internal IBackendExchange Exchange { get; set; } = HttpExchange.Shared;
+
+    /// <summary>Whether a connectivity probe has started and not yet ended (tests).</summary>
+    internal bool IsProbing => probe.IsRunning;
 
     /// <summary>The time limit of one backend exchange.</summary>
     internal TimeSpan RequestLimit { get; set; } = TimeSpan.FromSeconds(20);
@@ -153,12 +158,6 @@ public sealed class OrvexHttpSupport : Component
         Deliver(outcome, address, config.isDebugMode, onSuccess, onFail);
     }
 
-    /// <summary>
-    /// A plain GET without headers or body on the client's connections, as the probe sends it; true when a 2xx
-    /// answer arrived within the limit, false on every failure.
-    /// </summary>
-    public static Task<bool> ReachAsync(string address, TimeSpan limit) => (Instance?.Exchange ?? HttpExchange.Shared).ProbeAsync(address, limit);
-
     /// <summary>Renews an expired token by logging in again; an undecodable token is logged and kept.</summary>
     public static async Task RefreshToken()
     {
@@ -230,12 +229,9 @@ public sealed class OrvexHttpSupport : Component
         var wait = new WaitRealSeconds(ProbePeriodSeconds);
         while (true)
         {
-            var probe = Exchange.ProbeAsync(ProbeAddress(), ProbeLimit);
-            while (!probe.IsCompleted)
-            {
-                yield return null;
-            }
-            ReportProbe(probe.Result);
+            probe.Start(Exchange, ProbeAddress(), ProbeLimit);
+            yield return probe.Ended;
+            ReportProbe(probe.Reached);
             yield return wait;
         }
     }

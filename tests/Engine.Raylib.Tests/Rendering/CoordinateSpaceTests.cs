@@ -55,6 +55,8 @@ public class CoordinateSpaceTests
         var expected = CoordinateSpace.ToRaylib(transform.TransformPoint(local));
         Assert.True(Vector3.Distance(expected, inRaylib) < 1e-4f);
         Assert.True(rows.GetDeterminant() > 0f);
+        var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+        Assert.Equal(mirror * transform.LocalToWorldMatrix * mirror, rows);
         Assert.Equal(Matrix4x4.Transpose(rows), CoordinateSpace.ToRaylibModel(transform.LocalToWorldMatrix));
     }
 }

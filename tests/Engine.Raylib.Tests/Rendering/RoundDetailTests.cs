@@ -9,14 +9,32 @@ public class RoundDetailTests
     [Theory]
     [InlineData(float.PositiveInfinity, 0)]
     [InlineData(40f, 0)]
-    [InlineData(6.5f, 0)]
-    [InlineData(6f, 1)]
-    [InlineData(3.5f, 1)]
-    [InlineData(3f, 2)]
-    [InlineData(0.2f, 2)]
+    [InlineData(10.5f, 0)]
+    [InlineData(10f, 1)]
+    [InlineData(6.5f, 1)]
+    [InlineData(6f, 2)]
+    [InlineData(3.5f, 2)]
+    [InlineData(3f, 3)]
+    [InlineData(2f, 3)]
+    [InlineData(1.5f, 4)]
+    [InlineData(0.2f, 4)]
     public void Smaller_shapes_on_screen_get_coarser_cuts(float pixels, int level)
     {
         Assert.Equal(level, RoundDetail.ForScreenRadius(pixels));
+    }
+
+    [Fact]
+    public void Every_coarser_level_bulges_less_than_half_a_pixel_off_the_true_outline_at_its_largest_size()
+    {
+        for (var level = 1; level < RoundDetail.Levels.Length; level++)
+        {
+            var (rings, segments) = RoundDetail.Levels[level];
+            var pixels = RoundDetail.MaximumRadius[level - 1];
+            Assert.Equal(level, RoundDetail.ForScreenRadius(pixels));
+            // A facet's chord falls short of the circle by r (1 - cos(half the angle it spans)).
+            Assert.True(pixels * (1f - MathF.Cos(MathF.PI / segments)) <= 0.5f, $"level {level} around");
+            Assert.True(pixels * (1f - MathF.Cos(MathF.PI / (2f * rings))) <= 0.5f, $"level {level} from pole to pole");
+        }
     }
 
     [Fact]

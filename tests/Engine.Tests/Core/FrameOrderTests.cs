@@ -21,6 +21,18 @@ public class FrameOrderTests
         protected internal override void OnDestroy() => Calls.Add("destroy");
     }
 
+    /// <summary>A component with all three frame callbacks and nothing else to make.</summary>
+    private sealed class Ticker : Component
+    {
+        public int Calls { get; private set; }
+
+        protected internal override void OnFixedUpdate() => Calls++;
+
+        protected internal override void OnUpdate() => Calls++;
+
+        protected internal override void OnLateUpdate() => Calls++;
+    }
+
     private sealed class FrameEdges(List<string> calls) : IWorldSystem
     {
         public void OnFrameStart(World world) => calls.Add("frame start");
@@ -28,6 +40,29 @@ public class FrameOrderTests
         public void OnFixedStep(World world, float seconds) => calls.Add("physics");
 
         public void OnFrameEnd(World world) => calls.Add("frame end");
+    }
+
+    [Fact]
+    public void A_pooled_copy_woken_for_the_first_time_joins_the_frame_lists_without_allocating()
+    {
+        var world = new World(seed: 1);
+        var copies = new List<Ticker>();
+        for (var i = 0; i < 3; i++)
+        {
+            var copy = world.CreateObject($"Copy {i}");
+            copy.SetActive(false);
+            copies.Add(copy.AddComponent<Ticker>());
+        }
+        copies[0].GameObject.SetActive(true);
+        copies[1].GameObject.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        copies[2].GameObject.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.Tick(0.02f);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(3, copies[2].Calls);
     }
 
     [Fact]

@@ -47,21 +47,70 @@ public class TextFitterTests
     }
 
     [Fact]
-    public void A_label_keeps_its_layout_until_its_text_or_box_changes()
+    public void A_label_fits_its_text_again_only_when_its_text_or_box_changes()
     {
-        var world = new World(seed: 1);
-        var text = world.CreateObject("Label").AddComponent<Text>();
+        var measurer = new CountingHalfEm();
+        var text = new World(seed: 1).CreateObject("Label").AddComponent<Text>();
         text.Value = "aaaa bbbb";
         text.FontSize = 20f;
         var box = new Vector2(60f, 60f);
 
-        var first = text.Layout(box, Measurer);
-        Assert.Same(first, text.Layout(box, Measurer));
+        Assert.Equal(["aaaa", "bbbb"], text.Layout(box, measurer).Lines);
+        var measured = measurer.Calls;
+        text.Layout(box, measurer);
+        Assert.Equal(measured, measurer.Calls);
 
         text.Value = "cccc dddd";
-        var second = text.Layout(box, Measurer);
-        Assert.NotSame(first, second);
-        Assert.Equal(["cccc", "dddd"], second.Lines);
-        Assert.NotSame(second, text.Layout(new Vector2(200f, 60f), Measurer));
+        var changed = text.Layout(box, measurer);
+        Assert.Equal(["cccc", "dddd"], changed.Lines);
+        Assert.Equal([40f, 40f], changed.LineWidths);
+        Assert.True(changed.Fits);
+
+        var wider = text.Layout(new Vector2(200f, 60f), measurer);
+        Assert.Equal(["cccc dddd"], wider.Lines);
+        Assert.Equal(90f, wider.Width);
+
+        text.Value = "aaaaaaaaaa";
+        var shrunk = text.Layout(new Vector2(80f, 20f), measurer);
+        Assert.Equal(["aaaaaaaaaa"], shrunk.Lines);
+        Assert.InRange(shrunk.FontSize, 16f * 0.94f, 16f);
+        Assert.True(shrunk.Fits && shrunk.Width <= 80f && shrunk.Height <= 20f);
+    }
+
+    [Fact]
+    public void A_counter_label_changing_its_number_allocates_nothing_once_laid_out()
+    {
+        var numbers = Enumerable.Range(0, 40).Select(static n => n.ToString()).ToArray();
+        var text = new World(seed: 1).CreateObject("Ammo").AddComponent<Text>();
+        var box = new Vector2(60f, 28f);
+        text.FontSize = 22f;
+        text.Value = "100";
+        text.Layout(box, Measurer);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var number in numbers)
+        {
+            text.Value = number;
+            text.Layout(box, Measurer);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var last = text.Layout(box, Measurer);
+        Assert.Equal(["39"], last.Lines);
+        Assert.True(last.Fits);
+        Assert.Equal(22f, last.FontSize);
+    }
+
+    /// <summary>As <see cref="HalfEm"/>, counting the lines it measures.</summary>
+    private sealed class CountingHalfEm : ITextMeasurer
+    {
+        public int Calls { get; private set; }
+
+        public float LineWidth(string line, float fontSize)
+        {
+            Calls++;
+            return line.Length * fontSize * 0.5f;
+        }
     }
 }

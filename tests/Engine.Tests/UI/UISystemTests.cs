@@ -11,6 +11,34 @@ public class UISystemTests
     private static readonly Vector2 EmptySpot = new(900f, 600f);
 
     [Fact]
+    public void Frames_over_an_unchanged_canvas_allocate_nothing_once_warm()
+    {
+        var scene = new UITestScene();
+        var panel = scene.AddElement("Panel", new Vector2(640f, 360f), new Vector2(600f, 400f));
+        panel.AddComponent<Image>();
+        for (var i = 0; i < 8; i++)
+        {
+            scene.AddButton($"Button {i}", new Vector2(400f + (60f * i), 300f), new Vector2(50f, 40f), panel.Transform)
+                .GameObject.AddComponent<Text>().Value = "OK";
+        }
+        scene.World.Input.MovePointer(ButtonCenter);
+        var items = new List<UIDrawItem>(64);
+        scene.World.Tick(1f / 60f);
+        scene.World.UI.CollectDrawItems(items);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            scene.World.Tick(1f / 60f);
+            items.Clear();
+            scene.World.UI.CollectDrawItems(items);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(17, items.Count);
+    }
+
+    [Fact]
     public void Press_and_release_over_a_button_clicks_it_once()
     {
         var scene = new UITestScene();

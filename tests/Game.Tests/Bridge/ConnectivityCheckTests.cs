@@ -59,6 +59,22 @@ public sealed class ConnectivityCheckTests
     }
 
     [Fact]
+    public void Checking_allocates_nothing_on_the_main_thread_once_the_first_check_has_ended()
+    {
+        using var backend = new LoopbackBackend();
+        using var run = BridgeRun.OnLoopback(backend, checkHealth: backend.BaseUrl + CheckPath);
+        Assert.True(run.World.PumpUntil(() => run.NoInternetShown));
+        var first = backend.RequestsTo(CheckPath).Count;
+
+        var allocated = FrameAllocations.Until(run.World,
+            () => backend.RequestsTo(CheckPath).Count == first + 3 && !run.Helper.IsChecking,
+            () => !run.Helper.IsChecking);
+
+        Assert.Equal(0, allocated);
+        Assert.True(run.NoInternetShown);
+    }
+
+    [Fact]
     public void The_banner_lets_presses_through_while_the_overlay_and_the_popup_take_them()
     {
         using var run = BridgeRun.OnFakeBackend();

@@ -48,6 +48,21 @@ public sealed class ConnectivityProbeTests
     }
 
     [Fact]
+    public void Probing_allocates_nothing_on_the_main_thread_once_the_first_probe_has_ended()
+    {
+        using var sdk = new SdkHarness();
+        Assert.True(sdk.World.PumpUntil(() => OrvexSupport.IsInternetConnected));
+        var first = sdk.Backend.RequestsTo(LoopbackBackend.ProbePath).Count;
+
+        var allocated = FrameAllocations.Until(sdk.World,
+            () => sdk.Backend.RequestsTo(LoopbackBackend.ProbePath).Count == first + 3 && !sdk.Transport.IsProbing,
+            () => !sdk.Transport.IsProbing);
+
+        Assert.Equal(0, allocated);
+        Assert.True(OrvexSupport.IsInternetConnected);
+    }
+
+    [Fact]
     public void Probes_keep_their_real_time_period_while_game_time_stands_still()
     {
         using var sdk = new SdkHarness();
