@@ -5,7 +5,9 @@ namespace Engine.Physics;
 /// <summary>
 /// A spatial hash over the ground plane (x, z): each collider is filed under the cells its swept bounds cover, so a
 /// query costs what lies near it. Colliders wider than a few cells (ground, long walls) sit in one short list that
-/// every query sees. Arrays only grow, so a steady scene rebuilds it every step without allocating.
+/// every query sees. Entries are places in the collider list and the swept bounds are kept in flat arrays by place,
+/// so building and querying touch no collider and hold none; the arrays only grow, so a steady scene rebuilds it
+/// every step without allocating.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -14,57 +16,93 @@ internal sealed class BroadPhaseGrid
     private const int BucketCount = 4096;
 
     private readonly int[] bucketHeads = new int[BucketCount];
-    private readonly List<Collider> large = [];
-    private readonly List<Collider> all = [];
-    private Collider[] entryCollider = new Collider[256];
+    private readonly List<int> large = [];
+    private int filedCount;
+    private int[] entryCollider = new int[256];
     private long[] entryCell = new long[256];
     private int[] entryNext = new int[256];
+    private int[] queryStamps = new int[256];
+    private Vector3[] sweptMin = new Vector3[256];
+    private Vector3[] sweptMax = new Vector3[256];
     private int entryCount;
     private int stamp;
 
-    public void Build(List<Collider> colliders)
+    /// <summary>Makes room for the swept bounds of this many colliders.</summary>
+    public void Prepare(int colliderCount)
+    {
+        if (sweptMin.Length >= colliderCount)
+        {
+            return;
+        }
+        var length = Math.Max(colliderCount, sweptMin.Length * 2);
+        Array.Resize(ref sweptMin, length);
+        Array.Resize(ref sweptMax, length);
+        queryStamps = new int[length];
+        stamp = 0;
+    }
+
+    /// <summary>The bounds of the collider's move over this step, by its place in the collider list.</summary>
+    public void SetSweptBounds(int index, Vector3 min, Vector3 max)
+    {
+        sweptMin[index] = min;
+        sweptMax[index] = max;
+    }
+
+    public Vector3 SweptMin(int index) => sweptMin[index];
+
+    public Vector3 SweptMax(int index) => sweptMax[index];
+
+    /// <summary>Files the first colliderCount places, whose swept bounds must all have been set for this step.</summary>
+    public void Build(int colliderCount)
     {
         Array.Fill(bucketHeads, -1);
         entryCount = 0;
         large.Clear();
-        all.Clear();
-        foreach (var collider in colliders)
+        filedCount = colliderCount;
+        for (var index = 0; index < colliderCount; index++)
         {
-            all.Add(collider);
-            CellRange(collider.SweptMin, collider.SweptMax, out var x0, out var z0, out var x1, out var z1);
+            CellRange(sweptMin[index], sweptMax[index], out var x0, out var z0, out var x1, out var z1);
             if (x1 - x0 >= MaximumCellsPerAxis || z1 - z0 >= MaximumCellsPerAxis)
             {
-                large.Add(collider);
+                large.Add(index);
                 continue;
             }
             for (var x = x0; x <= x1; x++)
             {
                 for (var z = z0; z <= z1; z++)
                 {
-                    Insert(collider, CellKey(x, z));
+                    Insert(index, CellKey(x, z));
                 }
             }
         }
     }
 
-    /// <summary>Every filed collider whose cells meet the box, each once; the caller tests the bounds themselves.</summary>
-    public void Query(Vector3 min, Vector3 max, List<Collider> results)
+    /// <summary>
+    /// The places of every filed collider whose swept bounds meet the box, each once, in the order the cells list them.
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, List<int> results)
     {
         results.Clear();
-        stamp++;
         CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
         if (x1 - x0 >= MaximumCellsPerAxis * 4 || z1 - z0 >= MaximumCellsPerAxis * 4)
         {
-            foreach (var collider in all)
+            for (var index = 0; index < filedCount; index++)
             {
-                results.Add(collider);
+                if (Meets(index, min, max))
+                {
+                    results.Add(index);
+                }
             }
             return;
         }
-        foreach (var collider in large)
+        NextStamp();
+        foreach (var index in large)
         {
-            collider.QueryStamp = stamp;
-            results.Add(collider);
+            if (Meets(index, min, max))
+            {
+                queryStamps[index] = stamp;
+                results.Add(index);
+            }
         }
         for (var x = x0; x <= x1; x++)
         {
@@ -73,27 +111,29 @@ internal sealed class BroadPhaseGrid
                 var key = CellKey(x, z);
                 for (var entry = bucketHeads[Bucket(key)]; entry >= 0; entry = entryNext[entry])
                 {
-                    var collider = entryCollider[entry];
-                    if (entryCell[entry] == key && collider.QueryStamp != stamp)
+                    var index = entryCollider[entry];
+                    if (entryCell[entry] == key && queryStamps[index] != stamp && Meets(index, min, max))
                     {
-                        collider.QueryStamp = stamp;
-                        results.Add(collider);
+                        queryStamps[index] = stamp;
+                        results.Add(index);
                     }
                 }
             }
         }
     }
 
-    /// <summary>Forgets the colliders of the last build, so none is kept alive by the grid.</summary>
-    public void Release()
+    private bool Meets(int index, Vector3 min, Vector3 max) => Geometry.BoundsOverlap(min, max, sweptMin[index], sweptMax[index]);
+
+    private void NextStamp()
     {
-        Array.Clear(entryCollider, 0, entryCount);
-        entryCount = 0;
-        large.Clear();
-        all.Clear();
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(queryStamps);
+            stamp = 1;
+        }
     }
 
-    private void Insert(Collider collider, long key)
+    private void Insert(int index, long key)
     {
         if (entryCount == entryCollider.Length)
         {
@@ -102,7 +142,7 @@ internal sealed class BroadPhaseGrid
             Array.Resize(ref entryNext, entryCount * 2);
         }
         var bucket = Bucket(key);
-        entryCollider[entryCount] = collider;
+        entryCollider[entryCount] = index;
         entryCell[entryCount] = key;
         entryNext[entryCount] = bucketHeads[bucket];
         bucketHeads[bucket] = entryCount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -17,7 +18,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Registry is not null && BodyVersion == Registry.BodyVersion)
+            if (Registry is not null && BodyKnown)
             {
                 return Body;
             }
@@ -48,23 +49,31 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body { get; set; }
 
-    internal int BodyVersion { get; set; } = -1;
+    /// <summary>Whether <see cref="Body"/> still holds: cleared when a body comes or goes on this object or above it.</summary>
+    internal bool BodyKnown { get; set; }
 
     internal ColliderPose Current;
 
     internal ColliderPose Previous;
 
-    internal int QueryStamp { get; set; }
-
-    /// <summary>Bounds of the move from the previous step's pose to the current one.</summary>
-    internal Vector3 SweptMin;
-
-    internal Vector3 SweptMax;
-
     /// <summary>This step's earliest swept first touch (as a fraction of the move) and the pair it belongs to.</summary>
     internal float EarliestImpact;
 
     internal long EarliestImpactPair;
+
+    /// <summary>
+    /// The shape posed at the origin, with the rotation, scale and sizes it was built from: a collider that only
+    /// moved reuses it and shifts its bounds, which gives the same pose bit for bit.
+    /// </summary>
+    private ColliderPose shapeAtOrigin;
+
+    private Quaternion shapeRotation;
+
+    private Vector3 shapeScale;
+
+    private int shapeVersion;
+
+    private int builtShapeVersion = -1;
 
     /// <summary>A trigger, or a solid collider of a body that the physics moves: it looks for partners itself.</summary>
     internal bool SeeksPairs => IsTrigger || Body is { IsKinematic: false };
@@ -75,17 +84,45 @@ public abstract class Collider : Component
         var rotation = transform.Rotation;
         var scale = Vector3.Abs(transform.LossyScale);
         var position = transform.TransformPoint(Center);
-        var pose = new ColliderPose
+        if (builtShapeVersion != shapeVersion || !SameBits(rotation, shapeRotation) || !SameBits(scale, shapeScale))
         {
-            Position = Conversions.ToJVector(position),
-            Orientation = Conversions.ToJQuaternion(rotation),
-        };
-        FillShape(ref pose, rotation, scale);
+            shapeAtOrigin = new ColliderPose { Orientation = Conversions.ToJQuaternion(rotation) };
+            FillShape(ref shapeAtOrigin, rotation, scale);
+            shapeRotation = rotation;
+            shapeScale = scale;
+            builtShapeVersion = shapeVersion;
+        }
+        var pose = shapeAtOrigin;
+        var halfSize = shapeAtOrigin.Max;
+        pose.Position = Conversions.ToJVector(position);
+        pose.Min = position - halfSize;
+        pose.Max = position + halfSize;
         return pose;
+    }
+
+    /// <summary>Sets a size of the shape, so the next pose builds the shape again.</summary>
+    private protected void SetSize<T>(ref T size, T value)
+    {
+        size = value;
+        shapeVersion++;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+
+    private static bool SameBits(Vector3 a, Vector3 b) => a.AsVector128Unsafe().AsInt32().WithElement(3, 0) == b.AsVector128Unsafe().AsInt32().WithElement(3, 0);
+
+    /// <summary>The shape's centre where its transform stands now and the radius of a sphere about it that holds the shape.</summary>
+    internal (Vector3 Center, float Radius) ComputeBoundingSphere()
+    {
+        var transform = Transform;
+        return (transform.TransformPoint(Center), EnclosingRadius(Vector3.Abs(transform.LossyScale)));
     }
 
     /// <summary>Sets the shape at world scale, its bounding box about pose.Position and its enclosing radius.</summary>
     private protected abstract void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale);
+
+    /// <summary>The enclosing radius that <see cref="FillShape"/> gives the pose at this scale.</summary>
+    private protected abstract float EnclosingRadius(Vector3 scale);
 
     /// <summary>Keeps a size usable by the narrow phase, which rejects zero, negative and non-finite sizes.</summary>
     private protected static float Positive(float value) => float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;

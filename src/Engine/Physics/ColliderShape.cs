@@ -7,33 +7,30 @@ namespace Engine.Physics;
 internal readonly struct ColliderShape : ISupportMappable
 {
     private readonly ShapeKind kind;
-    private readonly SupportPrimitives.Sphere sphere;
-    private readonly SupportPrimitives.Box box;
-    private readonly SupportPrimitives.Capsule capsule;
     private readonly float radius;
+    private readonly JVector halfExtents;
+    private readonly float halfLength;
 
     private ColliderShape(ShapeKind kind, float radius, JVector halfExtents, float halfLength)
     {
         this.kind = kind;
         this.radius = radius;
-        switch (kind)
-        {
-            case ShapeKind.Sphere:
-                sphere = SupportPrimitives.CreateSphere(radius);
-                break;
-            case ShapeKind.Box:
-                box = SupportPrimitives.CreateBox(halfExtents);
-                break;
-            default:
-                capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
-                break;
-        }
+        this.halfExtents = halfExtents;
+        this.halfLength = halfLength;
     }
 
     public bool IsSphere => kind == ShapeKind.Sphere;
 
-    /// <summary>The radius, for a sphere.</summary>
+    public bool IsBox => kind == ShapeKind.Box;
+
+    /// <summary>The radius, for a sphere or a capsule.</summary>
     public float SphereRadius => radius;
+
+    /// <summary>Half the edge lengths, for a box.</summary>
+    public JVector HalfExtents => halfExtents;
+
+    /// <summary>Half the straight segment between the caps, for a capsule (along its local y axis).</summary>
+    public float HalfLength => halfLength;
 
     public static ColliderShape Sphere(float radius) => new(ShapeKind.Sphere, radius, default, 0f);
 
@@ -47,13 +44,13 @@ internal readonly struct ColliderShape : ISupportMappable
         switch (kind)
         {
             case ShapeKind.Sphere:
-                sphere.SupportMap(direction, out result);
+                SupportPrimitives.CreateSphere(radius).SupportMap(direction, out result);
                 break;
             case ShapeKind.Box:
-                box.SupportMap(direction, out result);
+                SupportPrimitives.CreateBox(halfExtents).SupportMap(direction, out result);
                 break;
             default:
-                capsule.SupportMap(direction, out result);
+                SupportPrimitives.CreateCapsule(radius, halfLength).SupportMap(direction, out result);
                 break;
         }
     }

@@ -11,4 +11,6 @@ internal static class Conversions
     public static Vector3 ToVector3(in JVector v) => new(v.X, v.Y, v.Z);
 
     public static JQuaternion ToJQuaternion(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Quaternion ToQuaternion(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 }

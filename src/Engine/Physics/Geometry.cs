@@ -39,8 +39,36 @@ internal static class Geometry
         {
             return false;
         }
+        if (CoreInsideBox(a, b) || CoreInsideBox(b, a))
+        {
+            return true;
+        }
         return NarrowPhase.Overlap(a.Shape, b.Shape, a.Orientation, b.Orientation, a.Position, b.Position);
     }
+
+    /// <summary>
+    /// Whether a sphere's centre or an end of a capsule's core segment lies inside a box: then they overlap by at
+    /// least the radius, with no need for the general test (an enemy standing in a fence).
+    /// </summary>
+    private static bool CoreInsideBox(in ColliderPose round, in ColliderPose box)
+    {
+        if (!box.Shape.IsBox || round.Shape.IsBox)
+        {
+            return false;
+        }
+        var toBox = Quaternion.Conjugate(Conversions.ToQuaternion(box.Orientation));
+        var center = Vector3.Transform(round.Center - box.Center, toBox);
+        var half = Conversions.ToVector3(box.Shape.HalfExtents);
+        if (round.Shape.IsSphere)
+        {
+            return IsInside(center, half);
+        }
+        var axis = Vector3.Transform(new Vector3(0f, round.Shape.HalfLength, 0f), toBox * Conversions.ToQuaternion(round.Orientation));
+        return IsInside(center + axis, half) || IsInside(center - axis, half);
+    }
+
+    private static bool IsInside(Vector3 point, Vector3 half) =>
+        MathF.Abs(point.X) <= half.X && MathF.Abs(point.Y) <= half.Y && MathF.Abs(point.Z) <= half.Z;
 
     /// <summary>
     /// First touch of two shapes each moving in a straight line over unit time, at fraction lambda of the way;

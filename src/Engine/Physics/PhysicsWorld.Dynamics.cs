@@ -45,43 +45,30 @@ public sealed partial class PhysicsWorld
                 transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(angular), turn) * transform.Rotation;
             }
         }
-        foreach (var collider in colliders)
+        foreach (var collider in moving)
         {
-            if (IsDynamic(collider.Body))
-            {
-                collider.Current = collider.ComputePose();
-            }
+            collider.Current = collider.ComputePose();
             collider.EarliestImpact = float.PositiveInfinity;
-            collider.SweptMin = Vector3.Min(collider.Previous.Min, collider.Current.Min);
-            collider.SweptMax = Vector3.Max(collider.Previous.Max, collider.Current.Max);
+            SetSweptBounds(collider);
         }
     }
 
     private void FindPairs()
     {
         contacts.Clear();
-        broadPhase.Build(colliders);
-        for (var i = 0; i < colliders.Count; i++)
+        broadPhase.Build(colliders.Count);
+        foreach (var a in seekers)
         {
-            var a = colliders[i];
-            if (!a.SeeksPairs)
+            broadPhase.Query(broadPhase.SweptMin(a.Index), broadPhase.SweptMax(a.Index), candidates);
+            foreach (var index in candidates)
             {
-                continue;
-            }
-            broadPhase.Query(a.SweptMin, a.SweptMax, candidates);
-            foreach (var b in candidates)
-            {
-                if (ReferenceEquals(a, b) || (b.SeeksPairs && b.Index < a.Index))
-                {
-                    continue;
-                }
-                if (Geometry.BoundsOverlap(a.SweptMin, a.SweptMax, b.SweptMin, b.SweptMax))
+                var b = colliders[index];
+                if (index != a.Index && !(b.SeeksPairs && index < a.Index))
                 {
                     TestPair(a, b);
                 }
             }
         }
-        candidates.Clear();
     }
 
     private void TestPair(Collider a, Collider b)
@@ -212,12 +199,9 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        foreach (var collider in colliders)
+        foreach (var collider in moving)
         {
-            if (IsDynamic(collider.Body))
-            {
-                collider.Current = collider.ComputePose();
-            }
+            collider.Current = collider.ComputePose();
         }
     }
 

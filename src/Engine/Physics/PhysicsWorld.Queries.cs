@@ -9,6 +9,17 @@ public sealed partial class PhysicsWorld
     private const float LongestCast = 100_000f;
 
     /// <summary>
+    /// Added to the reach of an enclosing-sphere test (and as a share of the cast's length), so rounding in the
+    /// quick test never drops a collider that the exact test would hit.
+    /// </summary>
+    private const float ReachSlack = 1e-3f;
+
+    private const float ReachSlackPerMetre = 1e-5f;
+
+    private CastCandidate[] castCandidates = new CastCandidate[64];
+    private int castCandidateCount;
+
+    /// <summary>
     /// The nearest collider a ray meets within maxDistance. Triggers are skipped unless asked for; a collider that
     /// holds the origin is not hit.
     /// </summary>
@@ -22,11 +33,14 @@ public sealed partial class PhysicsWorld
         var move = unit * length;
         var found = false;
         var nearest = float.PositiveInfinity;
-        foreach (var collider in colliders)
+        var nearestIndex = int.MaxValue;
+        GatherCastCandidates(origin, unit, length, 0f, includeTriggers);
+        for (var i = 0; i < castCandidateCount; i++)
         {
-            if (!IsQueried(collider, includeTriggers))
+            var (collider, index, closest) = castCandidates[i];
+            if (closest > nearest)
             {
-                continue;
+                break;
             }
             var pose = collider.ComputePose();
             if (!Geometry.SegmentMeetsBounds(origin, move, pose.Min, pose.Max, 0f)
@@ -35,13 +49,15 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var distance = lambda * length;
-            if (distance < nearest)
+            if (IsNearer(distance, index, nearest, nearestIndex))
             {
                 nearest = distance;
+                nearestIndex = index;
                 hit = new RaycastHit(collider, origin + unit * distance, normal, distance);
                 found = true;
             }
         }
+        ReleaseCastCandidates();
         return found;
     }
 
@@ -62,11 +78,14 @@ public sealed partial class PhysicsWorld
         var sphere = SpherePose(origin, radius);
         var found = false;
         var nearest = float.PositiveInfinity;
-        foreach (var collider in colliders)
+        var nearestIndex = int.MaxValue;
+        GatherCastCandidates(origin, unit, length, radius, includeTriggers);
+        for (var i = 0; i < castCandidateCount; i++)
         {
-            if (!IsQueried(collider, includeTriggers))
+            var (collider, index, closest) = castCandidates[i];
+            if (closest > nearest)
             {
-                continue;
+                break;
             }
             var pose = collider.ComputePose();
             if (!Geometry.SegmentMeetsBounds(origin, move, pose.Min, pose.Max, radius)
@@ -76,13 +95,15 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var distance = lambda * length;
-            if (distance < nearest)
+            if (IsNearer(distance, index, nearest, nearestIndex))
             {
                 nearest = distance;
+                nearestIndex = index;
                 hit = new RaycastHit(collider, point, normal, distance);
                 found = true;
             }
         }
+        ReleaseCastCandidates();
         return found;
     }
 
@@ -102,6 +123,12 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
+            var bounds = collider.ComputeBoundingSphere();
+            var reach = Reach(bounds.Radius + radius, 0f);
+            if (Vector3.DistanceSquared(bounds.Center, center) > reach * reach)
+            {
+                continue;
+            }
             var pose = collider.ComputePose();
             if (Geometry.BoundsOverlap(sphere.Min, sphere.Max, pose.Min, pose.Max) && Geometry.Overlaps(sphere, pose))
             {
@@ -110,6 +137,52 @@ public sealed partial class PhysicsWorld
         }
         return results.Count;
     }
+
+    /// <summary>
+    /// Lists, nearest first, the queried colliders whose enclosing sphere the cast's path comes within reach of
+    /// (in room for every collider, made when the scene grows, so a cast through a crowd never allocates):
+    /// read from where their transforms stand now, so a move since the last step counts. Only these can be hit, and
+    /// none lying beyond a hit already found can be nearer.
+    /// </summary>
+    private void GatherCastCandidates(Vector3 origin, Vector3 unit, float length, float radius, bool includeTriggers)
+    {
+        castCandidateCount = 0;
+        if (castCandidates.Length < colliders.Count)
+        {
+            castCandidates = new CastCandidate[colliders.Count * 2];
+        }
+        for (var index = 0; index < colliders.Count; index++)
+        {
+            var collider = colliders[index];
+            if (!IsQueried(collider, includeTriggers))
+            {
+                continue;
+            }
+            var bounds = collider.ComputeBoundingSphere();
+            var reach = Reach(bounds.Radius + radius, length);
+            var offset = bounds.Center - origin;
+            var along = Vector3.Dot(offset, unit);
+            var apart = offset - unit * Math.Clamp(along, 0f, length);
+            if (apart.LengthSquared() > reach * reach)
+            {
+                continue;
+            }
+            castCandidates[castCandidateCount++] = new CastCandidate(collider, index, along - reach);
+        }
+        castCandidates.AsSpan(0, castCandidateCount).Sort();
+    }
+
+    private void ReleaseCastCandidates()
+    {
+        Array.Clear(castCandidates, 0, castCandidateCount);
+        castCandidateCount = 0;
+    }
+
+    /// <summary>A hit at the same distance as the one kept wins only when it comes first in the collider list.</summary>
+    private static bool IsNearer(float distance, int index, float nearest, int nearestIndex) =>
+        distance < nearest || (distance == nearest && index < nearestIndex);
+
+    private static float Reach(float radii, float length) => radii + ReachSlack + (radii + length) * ReachSlackPerMetre;
 
     private static bool IsQueried(Collider collider, bool includeTriggers) =>
         collider.IsActiveAndEnabled && (includeTriggers || !collider.IsTrigger);

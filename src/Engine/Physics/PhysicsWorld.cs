@@ -13,7 +13,14 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly List<Collider> colliders = [];
     private readonly List<Rigidbody> bodies = [];
     private readonly BroadPhaseGrid broadPhase = new();
-    private readonly List<Collider> candidates = [];
+    /// <summary>Places in the collider list that a pair query found.</summary>
+    private readonly List<int> candidates = [];
+
+    /// <summary>This step's colliders of dynamic bodies, which the step itself moves, in collider order.</summary>
+    private readonly List<Collider> moving = [];
+
+    /// <summary>This step's colliders that look for partners themselves, in collider order.</summary>
+    private readonly List<Collider> seekers = [];
     private int nextColliderId;
 
     /// <summary>Acceleration of every dynamic body that uses gravity, in metres per second squared.</summary>
@@ -22,11 +29,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
     /// <summary>Enabled colliders on active objects.</summary>
     public int ColliderCount => colliders.Count;
 
+    /// <summary>The registered colliders in the order queries and the step visit them.</summary>
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
     /// <summary>Enabled rigid bodies on active objects.</summary>
     public int BodyCount => bodies.Count;
-
-    /// <summary>Bumped when a body comes or goes, so colliders look their body up again.</summary>
-    internal int BodyVersion { get; private set; }
 
     void IWorldSystem.OnFixedStep(World world, float seconds) => Step(seconds);
 
@@ -58,7 +65,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         collider.Registry = this;
         collider.Index = colliders.Count;
         colliders.Add(collider);
-        collider.BodyVersion = -1;
+        collider.BodyKnown = false;
         RefreshBody(collider);
         collider.Current = collider.ComputePose();
         collider.Previous = collider.Current;
@@ -87,7 +94,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         body.Registry = this;
         body.Index = bodies.Count;
         bodies.Add(body);
-        BodyVersion++;
+        ForgetBodiesAtOrBelow(body.Transform);
     }
 
     internal void Unregister(Rigidbody body)
@@ -102,41 +109,97 @@ public sealed partial class PhysicsWorld : IWorldSystem
         bodies[index].Index = index;
         bodies.RemoveAt(last);
         body.Index = -1;
-        BodyVersion++;
+        ForgetBodiesAtOrBelow(body.Transform);
     }
 
-    private void RefreshPoses()
+    /// <summary>
+    /// A body that comes or goes changes the attached body of the colliders on its object and below it only, so only
+    /// those look theirs up again.
+    /// </summary>
+    private static void ForgetBodiesAtOrBelow(Transform transform)
     {
-        foreach (var collider in colliders)
+        var components = transform.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            RefreshBody(collider);
-            collider.Current = collider.ComputePose();
+            if (components[i] is Collider collider)
+            {
+                collider.BodyKnown = false;
+            }
+        }
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            ForgetBodiesAtOrBelow(transform.GetChild(i));
         }
     }
 
+    /// <summary>
+    /// Reads every collider's pose where its transform stands; the pose of the last step becomes the start of this
+    /// step's sweep. Notes the colliders the step moves and those that look for partners.
+    /// </summary>
+    private void RefreshPoses()
+    {
+        moving.Clear();
+        seekers.Clear();
+        broadPhase.Prepare(colliders.Count);
+        EnsureRoomForEvery(moving);
+        EnsureRoomForEvery(seekers);
+        EnsureRoomForEvery(candidates);
+        foreach (var collider in colliders)
+        {
+            RefreshBody(collider);
+            collider.Previous = collider.Current;
+            collider.Current = collider.ComputePose();
+            var dynamic = IsDynamic(collider.Body);
+            if (dynamic)
+            {
+                moving.Add(collider);
+            }
+            else
+            {
+                SetSweptBounds(collider);
+            }
+            if (dynamic || collider.IsTrigger)
+            {
+                seekers.Add(collider);
+            }
+        }
+    }
+
+    /// <summary>Lists of colliders grow with the scene, not when a step first needs more of them.</summary>
+    private void EnsureRoomForEvery<T>(List<T> list)
+    {
+        if (list.Capacity < colliders.Count)
+        {
+            list.Capacity = colliders.Count * 2;
+        }
+    }
+
+    /// <summary>Files the bounds of the collider's move from the last step's pose to the current one.</summary>
+    private void SetSweptBounds(Collider collider) => broadPhase.SetSweptBounds(
+        collider.Index,
+        Vector3.Min(collider.Previous.Min, collider.Current.Min),
+        Vector3.Max(collider.Previous.Max, collider.Current.Max));
+
     private void RefreshBody(Collider collider)
     {
-        if (collider.BodyVersion == BodyVersion)
+        if (collider.BodyKnown)
         {
             return;
         }
         var body = collider.GameObject.GetComponentInParent<Rigidbody>();
         collider.Body = body is { Index: >= 0 } ? body : null;
-        collider.BodyVersion = BodyVersion;
+        collider.BodyKnown = true;
     }
 
-    /// <summary>Ends the geometric part of a step: the poses reached become the start of the next sweep.</summary>
+    /// <summary>Ends the geometric part of a step: the bodies' positions reached are where the next step starts from.</summary>
     private void CloseStep()
     {
-        foreach (var collider in colliders)
-        {
-            collider.Previous = collider.Current;
-        }
         foreach (var body in bodies)
         {
             body.SettledPosition = body.Transform.Position;
         }
-        broadPhase.Release();
+        moving.Clear();
+        seekers.Clear();
     }
 
     private static bool IsDynamic(Rigidbody? body) => body is { IsKinematic: false };

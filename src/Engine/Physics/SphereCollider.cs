@@ -5,13 +5,21 @@ namespace Engine.Physics;
 /// <summary>A sphere; its radius may change while the game runs (a growing blast).</summary>
 public sealed class SphereCollider : Collider
 {
+    private float radius = 0.5f;
+
     /// <summary>Radius in the object's own units, scaled by the largest axis of its world scale.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set => SetSize(ref radius, value);
+    }
 
     private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
     {
-        var radius = Positive(Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
-        pose.Shape = ColliderShape.Sphere(radius);
-        SetBounds(ref pose, new Vector3(radius), radius);
+        var scaled = EnclosingRadius(scale);
+        pose.Shape = ColliderShape.Sphere(scaled);
+        SetBounds(ref pose, new Vector3(scaled), scaled);
     }
+
+    private protected override float EnclosingRadius(Vector3 scale) => Positive(Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
 }

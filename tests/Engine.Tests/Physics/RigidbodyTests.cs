@@ -45,6 +45,42 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Collider_under_an_object_that_gets_a_body_later_falls_with_it_and_lands()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var holder = scene.World.CreateObject("holder");
+        holder.Transform.Position = new Vector3(0f, 3f, 0f);
+        var part = scene.World.CreateObject("part", holder.Transform);
+        part.AddComponent<SphereCollider>();
+        scene.Body<SphereCollider>("unrelated", new Vector3(10f, 0.5f, 0f));
+        scene.RunSeconds(0.5f);
+
+        holder.AddComponent<Rigidbody>();
+        scene.RunSeconds(3f);
+
+        Assert.InRange(holder.Transform.Position.Y, 0.47f, 0.51f);
+    }
+
+    [Fact]
+    public void Collider_whose_body_is_switched_off_is_no_longer_pushed_out_of_the_ground()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var holder = scene.World.CreateObject("holder");
+        holder.Transform.Position = new Vector3(0f, 3f, 0f);
+        var body = holder.AddComponent<Rigidbody>();
+        scene.World.CreateObject("part", holder.Transform).AddComponent<SphereCollider>();
+        scene.RunSeconds(0.5f);
+
+        body.Enabled = false;
+        holder.Transform.Position = Vector3.Zero;
+        scene.RunSeconds(0.5f);
+
+        Assert.Equal(Vector3.Zero, holder.Transform.Position);
+    }
+
+    [Fact]
     public void Disabled_collider_falls_through_the_ground()
     {
         var scene = new PhysicsScene();
