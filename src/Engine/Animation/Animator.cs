@@ -7,7 +7,18 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> booleans = new(StringComparer.Ordinal);
 
-    public void SetBool(string name, bool value) => booleans[name] = value;
+    /// <summary>Changes whenever a boolean takes a new value, so a reader can keep what it read until then.</summary>
+    public int Version { get; private set; }
+
+    public void SetBool(string name, bool value)
+    {
+        if (booleans.TryGetValue(name, out var held) && held == value)
+        {
+            return;
+        }
+        booleans[name] = value;
+        Version++;
+    }
 
     public bool GetBool(string name) => booleans.TryGetValue(name, out var value) && value;
 }

@@ -10,12 +10,15 @@ namespace Engine.Core;
 public abstract class Component
 {
     private GameObject? gameObject;
+
+    // The object's transform, held here so per-frame code reaches it without a stop at the object.
+    private Transform? transform;
     private bool enabled = true;
     private List<Routine>? routines;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => transform ?? GameObject.Transform;
 
     public World World => GameObject.World;
 
@@ -142,6 +145,7 @@ public abstract class Component
             throw new InvalidOperationException("The component is already attached.");
         }
         gameObject = owner;
+        transform = owner.Transform;
     }
 
     internal void TrackRoutine(Routine routine) => (routines ??= []).Add(routine);

@@ -4,12 +4,32 @@ using Engine.Mathematics;
 namespace Engine.Core;
 
 /// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
+/// <remarks>
+/// World values are kept from the last read until this transform or one above it changes. A change marks the
+/// transform and its descendants stale, stopping at a stale one: a transform is only made current after its parent
+/// (see <see cref="Refresh"/>), so below a stale transform everything is stale too.
+/// </remarks>
 public sealed class Transform
 {
+    private const int KnowsPosition = 1;
+    private const int KnowsRotation = 2;
+    private const int KnowsScale = 4;
+    private const int KnowsMatrix = 8;
+
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Vector3 position;
+    private Quaternion rotation;
+    private Vector3 lossyScale;
+    private Matrix4x4 localToWorld;
+    private int known;
+    private bool stale = true;
+
+    // Set on a destroyed object taken out of its parent's children and on everything below it: the parent no
+    // longer tells it of moves, so its world values are worked out again on every read.
+    private bool untracked;
 
     internal Transform(GameObject gameObject)
     {
@@ -25,40 +45,84 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            MarkMoved();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkMoved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            MarkMoved();
+        }
     }
 
     /// <summary>Local rotation as Euler degrees, each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(localRotation);
-        set => localRotation = Rotations.FromEuler(value);
+        set
+        {
+            localRotation = Rotations.FromEuler(value);
+            MarkMoved();
+        }
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get
+        {
+            if (Parent is null)
+            {
+                return localPosition;
+            }
+            if (!Knows(KnowsPosition))
+            {
+                position = Parent.TransformPoint(localPosition);
+                known |= KnowsPosition;
+            }
+            return position;
+        }
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => localRotation = Parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        get
+        {
+            if (Parent is null)
+            {
+                return localRotation;
+            }
+            if (!Knows(KnowsRotation))
+            {
+                rotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+                known |= KnowsRotation;
+            }
+            return rotation;
+        }
+        set
+        {
+            localRotation = Parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            MarkMoved();
+        }
     }
 
     /// <summary>World rotation as Euler degrees, each in [0, 360).</summary>
@@ -69,7 +133,22 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any shear that rotated parents add.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return localScale;
+            }
+            if (!Knows(KnowsScale))
+            {
+                lossyScale = Parent.LossyScale * localScale;
+                known |= KnowsScale;
+            }
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -81,12 +160,20 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale)
-                * Matrix4x4.CreateFromQuaternion(localRotation)
-                * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            if (!Knows(KnowsMatrix))
+            {
+                var local = Matrix4x4.CreateScale(localScale)
+                    * Matrix4x4.CreateFromQuaternion(localRotation)
+                    * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                known |= KnowsMatrix;
+            }
+            return localToWorld;
         }
     }
+
+    /// <summary>True while the kept world values may be out of date (for tests of the marking).</summary>
+    internal bool IsStale => stale;
 
     public Transform GetChild(int index) => children[index];
 
@@ -173,13 +260,15 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SetTracked(!(parent?.untracked ?? false));
+        MarkMoved();
         GameObject.World.OnParentChanged(GameObject);
         if (keepWorldPose)
         {
             Position = worldPosition;
             Rotation = worldRotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(
+            LocalScale = new Vector3(
                 SafeDivide(worldScale.X, parentScale.X),
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));
@@ -229,7 +318,65 @@ public sealed class Transform
         return null;
     }
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    /// <summary>Takes a destroyed child out of the children; it keeps its parent for reading its world pose.</summary>
+    internal void DetachChild(Transform child)
+    {
+        children.Remove(child);
+        child.SetTracked(false);
+    }
+
+    /// <summary>Marks this transform and everything below it stale, stopping at a stale one.</summary>
+    private void MarkMoved()
+    {
+        if (stale)
+        {
+            return;
+        }
+        stale = true;
+        foreach (var child in children)
+        {
+            child.MarkMoved();
+        }
+    }
+
+    /// <summary>Whether the world value the flag names is current, first forgetting kept values if stale.</summary>
+    private bool Knows(int value)
+    {
+        Refresh();
+        return (known & value) != 0;
+    }
+
+    /// <summary>Makes this transform current, its parent first: the order the marking relies on.</summary>
+    private void Refresh()
+    {
+        if (!stale)
+        {
+            return;
+        }
+        known = 0;
+        if (untracked)
+        {
+            return;
+        }
+        Parent?.Refresh();
+        stale = false;
+    }
+
+    /// <summary>Sets whether this transform and everything below it may keep world values; either way they start stale.</summary>
+    private void SetTracked(bool tracked)
+    {
+        if (untracked == !tracked)
+        {
+            return;
+        }
+        untracked = !tracked;
+        stale = true;
+        known = 0;
+        foreach (var child in children)
+        {
+            child.SetTracked(tracked);
+        }
+    }
 
     private static float SafeDivide(float value, float divisor) => divisor == 0f ? 0f : value / divisor;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Navigation;
 
@@ -8,14 +9,30 @@ namespace Engine.Navigation;
 /// </summary>
 internal sealed class AgentSeparation
 {
+    /// <summary>
+    /// The pre-test lets a neighbour through when its squared distance is under this many squared reaches: a little
+    /// over one, so rounding can never drop a pair the exact test would push.
+    /// </summary>
+    private const float PreTestReachSquaredFactor = 1.0001f;
+
+    /// <summary>Agents the vector pre-test looks at in one go.</summary>
+    private static readonly int Lanes = Vector256<float>.Count;
+
     private int[] binStart = [];
     private int[] binCount = [];
-    private int[] sorted = [];
     private int[] agentBin = [];
+    private int[] agentSlot = [];
     private Vector3[] positions = [];
     private float[] radii = [];
     private bool[] placed = [];
-    private bool[] moved = [];
+
+    // The placed agents in bin order (slots), so the agents of a row of neighbouring bins lie side by side.
+    private int[] slotAgent = [];
+    private float[] slotX = [];
+    private float[] slotY = [];
+    private float[] slotZ = [];
+    private float[] slotRadius = [];
+    private bool[] slotMoved = [];
 
     public void Separate(List<NavAgent> agents, NavGrid grid)
     {
@@ -47,28 +64,22 @@ internal sealed class AgentSeparation
             var bin = agentBin[i];
             var column = bin % columns;
             var row = bin / columns;
+            var left = Math.Max(0, column - 1);
+            var right = Math.Min(columns - 1, column + 1);
             for (var r = Math.Max(0, row - 1); r <= Math.Min(rows - 1, row + 1); r++)
             {
-                for (var c = Math.Max(0, column - 1); c <= Math.Min(columns - 1, column + 1); c++)
-                {
-                    var neighbourBin = r * columns + c;
-                    var end = binStart[neighbourBin] + binCount[neighbourBin];
-                    for (var k = binStart[neighbourBin]; k < end; k++)
-                    {
-                        var j = sorted[k];
-                        if (j > i && placed[j])
-                        {
-                            PushApart(i, j, grid);
-                        }
-                    }
-                }
+                // Bins side by side in a row hold consecutive slots: the row's three bins are one run.
+                var first = binStart[r * columns + left];
+                var last = r * columns + right;
+                PushRun(i, agentSlot[i], first, binStart[last] + binCount[last], grid);
             }
         }
         for (var i = 0; i < agents.Count; i++)
         {
-            if (moved[i])
+            if (placed[i] && slotMoved[agentSlot[i]])
             {
-                agents[i].Transform.Position = positions[i];
+                var slot = agentSlot[i];
+                agents[i].Transform.Position = new Vector3(slotX[slot], slotY[slot], slotZ[slot]);
             }
         }
     }
@@ -83,15 +94,21 @@ internal sealed class AgentSeparation
             positions = new Vector3[capacity];
             radii = new float[capacity];
             placed = new bool[capacity];
-            moved = new bool[capacity];
-            sorted = new int[capacity];
             agentBin = new int[capacity];
+            agentSlot = new int[capacity];
+            // Room for a whole vector past the last slot: the pre-test reads it and ignores it.
+            var slots = capacity + Lanes;
+            slotAgent = new int[slots];
+            slotX = new float[slots];
+            slotY = new float[slots];
+            slotZ = new float[slots];
+            slotRadius = new float[slots];
+            slotMoved = new bool[slots];
         }
         for (var i = 0; i < count; i++)
         {
             var agent = agents[i];
             placed[i] = agent.Placed;
-            moved[i] = false;
             radii[i] = agent.Radius;
             if (placed[i])
             {
@@ -125,32 +142,77 @@ internal sealed class AgentSeparation
         return minX <= maxX;
     }
 
+    /// <summary>
+    /// Pushes agent i (in slot a) and each agent after it in slots first to end apart, in slot order. A vector
+    /// pre-test skips the slots that stand clearly out of reach; i's position is read again after each push.
+    /// </summary>
+    private void PushRun(int i, int a, int first, int end, NavGrid grid)
+    {
+        var k = first;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var laneOffsets = Vector256<int>.Indices;
+            var agentIndex = Vector256.Create(i);
+            var radius = Vector256.Create(slotRadius[a]);
+            var runEnd = Vector256.Create(end);
+            while (k < end)
+            {
+                var x = Vector256.Create(slotX[a]) - Vector256.Create(slotX.AsSpan(k, Lanes));
+                var z = Vector256.Create(slotZ[a]) - Vector256.Create(slotZ.AsSpan(k, Lanes));
+                var reach = radius + Vector256.Create(slotRadius.AsSpan(k, Lanes));
+                var far = Vector256.GreaterThanOrEqual((x * x) + (z * z), reach * reach * PreTestReachSquaredFactor);
+                var later = Vector256.GreaterThan(Vector256.Create(slotAgent.AsSpan(k, Lanes)), agentIndex)
+                    & Vector256.LessThan(laneOffsets + Vector256.Create(k), runEnd);
+                var candidates = (later & ~far.AsInt32()).ExtractMostSignificantBits();
+                if (candidates == 0)
+                {
+                    k += Lanes;
+                    continue;
+                }
+                k += BitOperations.TrailingZeroCount(candidates);
+                PushApart(a, k, grid);
+                k++;
+            }
+            return;
+        }
+        for (; k < end; k++)
+        {
+            if (slotAgent[k] > i)
+            {
+                PushApart(a, k, grid);
+            }
+        }
+    }
+
     private void PushApart(int a, int b, NavGrid grid)
     {
-        var pa = positions[a];
-        var pb = positions[b];
+        var pa = new Vector3(slotX[a], slotY[a], slotZ[a]);
+        var pb = new Vector3(slotX[b], slotY[b], slotZ[b]);
         var offset = new Vector3(pa.X - pb.X, 0f, pa.Z - pb.Z);
-        var reach = radii[a] + radii[b];
+        var reach = slotRadius[a] + slotRadius[b];
         var distanceSquared = offset.LengthSquared();
         if (distanceSquared >= reach * reach)
         {
             return;
         }
         var distance = MathF.Sqrt(distanceSquared);
+        var agent = slotAgent[a];
         var direction = distance > 1e-5f
             ? offset / distance
-            : new Vector3(MathF.Cos(a * 2.39996f), 0f, MathF.Sin(a * 2.39996f));
+            : new Vector3(MathF.Cos(agent * 2.39996f), 0f, MathF.Sin(agent * 2.39996f));
         var push = direction * ((reach - distance) * 0.5f);
         TryMove(a, pa + push, grid);
         TryMove(b, pb - push, grid);
     }
 
-    private void TryMove(int agent, Vector3 position, NavGrid grid)
+    private void TryMove(int slot, Vector3 position, NavGrid grid)
     {
         if (grid.IsWalkable(position))
         {
-            positions[agent] = position;
-            moved[agent] = true;
+            slotX[slot] = position.X;
+            slotY[slot] = position.Y;
+            slotZ[slot] = position.Z;
+            slotMoved[slot] = true;
         }
     }
 
@@ -193,8 +255,15 @@ internal sealed class AgentSeparation
             if (placed[i])
             {
                 var bin = agentBin[i];
-                sorted[binStart[bin] + binCount[bin]] = i;
+                var slot = binStart[bin] + binCount[bin];
                 binCount[bin]++;
+                agentSlot[i] = slot;
+                slotAgent[slot] = i;
+                slotX[slot] = positions[i].X;
+                slotY[slot] = positions[i].Y;
+                slotZ[slot] = positions[i].Z;
+                slotRadius[slot] = radii[i];
+                slotMoved[slot] = false;
             }
         }
     }

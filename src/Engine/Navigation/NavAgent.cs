@@ -15,6 +15,9 @@ public sealed class NavAgent : Component
     private int cornerIndex;
     private bool arrived;
 
+    // The path's last corner, kept beside the flags: an agent that has arrived checks it every step.
+    private Vector3 pathEnd;
+
     /// <summary>Metres per second along the path.</summary>
     public float Speed { get; set; } = 3.5f;
 
@@ -134,6 +137,7 @@ public sealed class NavAgent : Component
         cornerIndex = 0;
         arrived = false;
         HasPath = corners.Count > 0;
+        pathEnd = HasPath ? corners[^1] : Vector3.Zero;
     }
 
     internal void FailPath()
@@ -153,11 +157,11 @@ public sealed class NavAgent : Component
     {
         var position = Transform.Position;
         var stopAt = MathF.Max(StoppingDistance, 0f);
-        if (arrived && Vector3.Distance(Flat(position), Flat(corners[^1])) > Radius + stopAt)
+        if (arrived && Vector3.Distance(Flat(position), Flat(pathEnd)) > Radius + stopAt)
         {
             arrived = false;
         }
-        if (!HasPath || cornerIndex >= corners.Count || arrived)
+        if (arrived || !HasPath || cornerIndex >= corners.Count)
         {
             Velocity = Vector3.Zero;
             return;

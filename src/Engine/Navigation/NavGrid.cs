@@ -9,6 +9,7 @@ namespace Engine.Navigation;
 internal sealed class NavGrid
 {
     private readonly List<(Vector3 Min, Vector3 Max)> obstacles = [];
+    private readonly float cellsPerMetre;
     private bool[] blocked = [];
     private bool dirty = true;
 
@@ -23,6 +24,7 @@ internal sealed class NavGrid
         Clearance = clearance;
         Columns = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / cellSize));
         Rows = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / cellSize));
+        cellsPerMetre = IsPowerOfTwo(cellSize) ? 1f / cellSize : 0f;
     }
 
     public float MinX { get; }
@@ -70,10 +72,13 @@ internal sealed class NavGrid
 
     public int CellOf(Vector3 position)
     {
-        var column = Math.Clamp((int)MathF.Floor((position.X - MinX) / CellSize), 0, Columns - 1);
-        var row = Math.Clamp((int)MathF.Floor((position.Z - MinZ) / CellSize), 0, Rows - 1);
+        var column = Math.Clamp((int)MathF.Floor(InCells(position.X - MinX)), 0, Columns - 1);
+        var row = Math.Clamp((int)MathF.Floor(InCells(position.Z - MinZ)), 0, Rows - 1);
         return row * Columns + column;
     }
+
+    /// <summary>A length in cells: multiplied when the cell size is a power of two, where that gives the quotient's very bits.</summary>
+    private float InCells(float metres) => cellsPerMetre > 0f ? metres * cellsPerMetre : metres / CellSize;
 
     public Vector3 CenterOf(int cell)
     {
@@ -151,12 +156,19 @@ internal sealed class NavGrid
         return true;
     }
 
+    private static bool IsPowerOfTwo(float value) =>
+        float.IsNormal(value) && value > 0f && (BitConverter.SingleToInt32Bits(value) & 0x007F_FFFF) == 0;
+
     private void EnsureBuilt()
     {
-        if (!dirty)
+        if (dirty)
         {
-            return;
+            Build();
         }
+    }
+
+    private void Build()
+    {
         if (blocked.Length != CellCount)
         {
             blocked = new bool[CellCount];

@@ -20,6 +20,9 @@ public sealed class NavigationWorld : IWorldSystem
     private readonly AgentSeparation separation = new();
     private NavGrid? grid;
 
+    // Set whenever an agent may be left off the area, so the frame start does not look at every agent for nothing.
+    private bool someMayWait;
+
     /// <summary>True once <see cref="DefineArea"/> has been called.</summary>
     public bool HasArea => grid is not null;
 
@@ -45,6 +48,7 @@ public sealed class NavigationWorld : IWorldSystem
         {
             agent.Placed = false;
         }
+        someMayWait = true;
     }
 
     /// <summary>Blocks the ground under an axis-aligned box given by its centre and full size.</summary>
@@ -156,6 +160,7 @@ public sealed class NavigationWorld : IWorldSystem
         if (grid is null || !grid.TryNearestWalkable(agent.Transform.Position, out var point))
         {
             agent.Placed = false;
+            someMayWait = true;
             return false;
         }
         agent.Transform.Position = point;
@@ -165,10 +170,11 @@ public sealed class NavigationWorld : IWorldSystem
 
     private void PlaceWaitingAgents()
     {
-        if (grid is null)
+        if (grid is null || !someMayWait)
         {
             return;
         }
+        someMayWait = false;
         foreach (var agent in agents)
         {
             if (!agent.Placed)

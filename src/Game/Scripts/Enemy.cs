@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Mathematics;
@@ -50,6 +51,16 @@ public abstract class Enemy : Component
 
     private readonly List<Collider> colliderScratch = [];
 
+    // The health bar as last turned and filled, and what from: under a still camera most bars need no new write.
+    private Transform? barCamera;
+    private Quaternion barCameraRotation;
+    private Quaternion barLook;
+    private Transform? barParent;
+    private Quaternion barParentRotation;
+    private Quaternion barLocalRotation;
+    private Material? barMaterial;
+    private float barFill;
+
     /// <summary>The enemy's record; its ID is the enemy's kind.</summary>
     public EnemySAO? enemySAO;
 
@@ -98,7 +109,7 @@ public abstract class Enemy : Component
     public string ID => enemySAO?.ID ?? string.Empty;
 
     /// <summary>True while the burning effect is active.</summary>
-    public bool IsBurning => firedVFX is not null && firedVFX.ActiveInHierarchy;
+    public bool IsBurning => firedVFX is { ActiveSelf: true } && firedVFX.ActiveInHierarchy;
 
     /// <summary>Readies the enemy for a battle with its multipliers and starts its behaviour.</summary>
     public abstract void Prepare(float bonusDamageMultiply, float bonusHealthMultiply);
@@ -411,12 +422,53 @@ public abstract class Enemy : Component
         var camera = Player.Instance()?.transformCamera;
         if (camera is not null)
         {
-            // Parallel to the view plane, not turned toward the camera's position: a bar off the screen's centre
-            // would otherwise slant, and one below the camera tilt.
-            healthGroup.Rotation = Rotations.LookRotation(-camera.Forward, camera.Up);
+            TurnHealthBar(healthGroup, camera);
         }
-        healthRenderer.Material?.SetFloat(healthProperty, preparedHealth > 0f ? currentStat.health / preparedHealth : 0f);
+        FillHealthBar(healthRenderer.Material, healthProperty, preparedHealth > 0f ? currentStat.health / preparedHealth : 0f);
     }
+
+    /// <summary>
+    /// Turns the bar parallel to the view plane, not toward the camera's position: a bar off the screen's centre
+    /// would otherwise slant, and one below the camera tilt. Skipped when the write would give the same bits.
+    /// </summary>
+    private void TurnHealthBar(Transform bar, Transform camera)
+    {
+        var cameraRotation = camera.Rotation;
+        if (!ReferenceEquals(camera, barCamera) || !SameBits(cameraRotation, barCameraRotation))
+        {
+            barLook = Rotations.LookRotation(-camera.Forward, camera.Up);
+            barCamera = camera;
+            barCameraRotation = cameraRotation;
+            barParent = null;
+        }
+        var parent = bar.Parent;
+        var parentRotation = parent?.Rotation ?? Quaternion.Identity;
+        if (parent is not null && ReferenceEquals(parent, barParent) && SameBits(parentRotation, barParentRotation)
+            && SameBits(bar.LocalRotation, barLocalRotation))
+        {
+            return;
+        }
+        bar.Rotation = barLook;
+        barParent = parent;
+        barParentRotation = parentRotation;
+        barLocalRotation = bar.LocalRotation;
+    }
+
+    /// <summary>Writes the bar's fill; the bar's material is written only here, so an unchanged fill is skipped.</summary>
+    private void FillHealthBar(Material? material, string healthProperty, float fill)
+    {
+        if (material is null || (ReferenceEquals(material, barMaterial) && SameBits(fill, barFill)))
+        {
+            return;
+        }
+        material.SetFloat(healthProperty, fill);
+        barMaterial = material;
+        barFill = fill;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsUInt32() == b.AsVector128().AsUInt32();
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Sets the three animator booleans.</summary>
     protected void SetAnimation(bool run, bool fire, bool fall)

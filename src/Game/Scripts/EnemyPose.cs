@@ -22,6 +22,13 @@ public sealed class EnemyPose : Component
     private float strideBPitch = float.NaN;
     private float armsPitch = float.NaN;
 
+    // The animator's booleans as last read, kept until its version changes.
+    private Animator? readAnimator;
+    private int readVersion;
+    private bool falling;
+    private bool running;
+    private bool striking;
+
     public Animator? animator;
 
     /// <summary>Limbs that swing forward while the others swing back.</summary>
@@ -53,8 +60,9 @@ public sealed class EnemyPose : Component
         {
             return;
         }
+        ReadAnimator(animator);
         var deltaTime = World.Time.DeltaTime;
-        if (animator.GetBool("Fall"))
+        if (falling)
         {
             fallTime += deltaTime;
             SetBodyPitch(-Math.Min(TumbleAngle, fallTime * TumbleDegreesPerSecond));
@@ -62,8 +70,6 @@ public sealed class EnemyPose : Component
         }
         fallTime = 0f;
         SetBodyPitch(0f);
-        var running = animator.GetBool("Run");
-        var striking = animator.GetBool("Fire");
         if (running || striking)
         {
             phase += deltaTime * strideSpeed;
@@ -74,11 +80,27 @@ public sealed class EnemyPose : Component
         SetPitch(arms, striking ? -StrikeAngle * MathF.Abs(MathF.Sin(phase * 0.5f)) : 0f, ref armsPitch);
     }
 
+    private void ReadAnimator(Animator source)
+    {
+        if (ReferenceEquals(source, readAnimator) && source.Version == readVersion)
+        {
+            return;
+        }
+        falling = source.GetBool("Fall");
+        running = source.GetBool("Run");
+        striking = source.GetBool("Fire");
+        readAnimator = source;
+        readVersion = source.Version;
+    }
+
     private void SetBodyPitch(float degrees)
     {
         if (degrees != bodyPitch)
         {
-            SetPitch(body, degrees);
+            if (body is not null)
+            {
+                body.LocalRotation = Pitch(degrees);
+            }
             bodyPitch = degrees;
         }
     }
@@ -89,18 +111,13 @@ public sealed class EnemyPose : Component
         {
             return;
         }
-        foreach (var part in parts)
+        var rotation = Pitch(degrees);
+        for (var i = 0; i < parts.Count; i++)
         {
-            SetPitch(part, degrees);
+            parts[i].LocalRotation = rotation;
         }
         held = degrees;
     }
 
-    private static void SetPitch(Transform? part, float degrees)
-    {
-        if (part is not null)
-        {
-            part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
-        }
-    }
+    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
 }

@@ -204,6 +204,42 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_arrived_agent_walks_back_only_when_pushed_farther_than_its_radius_from_the_end()
+    {
+        var scene = new NavScene();
+        var end = new Vector3(0f, 0f, 10f);
+        var agent = scene.Agent(new Vector3(0f, 0f, 20f));
+        agent.SetDestination(end);
+        scene.RunSeconds(5f);
+        Assert.True(Vector3.Distance(end, agent.Transform.Position) < 1e-3f);
+
+        var nudged = new Vector3(0.3f, 0f, 10f);
+        agent.Transform.Position = nudged;
+        scene.RunSeconds(1f);
+        Assert.Equal(nudged, agent.Transform.Position);
+
+        agent.Transform.Position = new Vector3(3f, 0f, 12f);
+        scene.RunSeconds(2f);
+        Assert.True(Vector3.Distance(end, agent.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void An_agent_that_found_no_free_ground_is_placed_at_a_frame_start_once_the_ground_is_free()
+    {
+        var scene = new NavScene();
+        scene.Navigation.AddObstacle(new Vector3(0f, 1f, 20f), new Vector3(40f, 2f, 60f));
+        var agent = scene.Agent(new Vector3(3f, 0f, 20f));
+        scene.RunSeconds(0.5f);
+        Assert.False(agent.IsOnNavMesh);
+
+        scene.Navigation.ClearObstacles();
+        scene.World.Tick(NavScene.Frame);
+
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(3f, 0f, 20f), agent.Transform.Position);
+    }
+
+    [Fact]
     public void Agent_without_an_area_is_off_the_mesh_and_gets_no_path()
     {
         var world = new World(seed: 1);

@@ -194,6 +194,40 @@ public class EnemyTests
         Assert.True(MathF.Abs(Vector3.Dot(bar.Right, camera.Right)) > 0.9999f, "The bar is not level on screen.");
     }
 
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the camera")]
+    [InlineData("the body")]
+    [InlineData("the bar itself")]
+    public void The_health_bar_is_turned_again_whenever_the_camera_the_body_or_the_bar_turned(string turned)
+    {
+        using var fixture = new BattleFixture();
+        GameMgr.isPlaying = true;
+        var enemy = fixture.AddEnemy<MeleeBasicEnemy>(BattleFixture.Record("B"), new Vector3(4f, 0f, 20f));
+        enemy.agent!.Enabled = false;
+        fixture.Run(2);
+
+        switch (turned)
+        {
+            case "the camera":
+                fixture.Player.pivotCameraY!.LocalEulerAngles = new Vector3(0f, 35f, 0f);
+                break;
+            case "the body":
+                enemy.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1.1f, 0f, 0f);
+                break;
+            case "the bar itself":
+                enemy.healthGroup!.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 0.5f, 0f);
+                break;
+        }
+        fixture.Run(1);
+
+        var camera = fixture.Player.transformCamera!;
+        var bar = enemy.healthGroup!;
+        var facing = Engine.Mathematics.Rotations.LookRotation(-camera.Forward, camera.Up);
+        var expected = Quaternion.Normalize(Quaternion.Inverse(bar.Parent!.Rotation) * facing);
+        Assert.Equal(expected, bar.LocalRotation);
+    }
+
     [Fact]
     public void A_blow_never_takes_the_player_below_zero()
     {
