@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 
 namespace Engine.Core;
@@ -326,6 +327,8 @@ public sealed class Transform
     }
 
     /// <summary>Marks this transform and everything below it stale, stopping at a stale one.</summary>
+    // Inlined into the setters: a tween writing several values of a leaf pays one flag test after the first.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MarkMoved()
     {
         if (stale)
@@ -333,6 +336,14 @@ public sealed class Transform
             return;
         }
         stale = true;
+        if (children.Count != 0)
+        {
+            MarkChildrenMoved();
+        }
+    }
+
+    private void MarkChildrenMoved()
+    {
         foreach (var child in children)
         {
             child.MarkMoved();

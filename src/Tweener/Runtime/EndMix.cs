@@ -14,7 +14,10 @@ internal static class EndMix
         (state == Tween.StateA ? aCurve : bCurve).Evaluate(progress);
 
     public static Vector3 Mix(int state, Vector3 a, Vector3 b, float weight) =>
-        state == Tween.StateA ? a + ((b - a) * weight) : b + ((a - b) * weight);
+        state == Tween.StateA ? Between(a, b, weight) : Between(b, a, weight);
+
+    /// <summary>The value a run from its start end toward its other end reaches at the weight.</summary>
+    public static Vector3 Between(Vector3 start, Vector3 other, float weight) => start + ((other - start) * weight);
 
     public static float Mix(int state, float a, float b, float weight) =>
         state == Tween.StateA ? a + ((b - a) * weight) : b + ((a - b) * weight);

@@ -51,32 +51,30 @@ internal readonly record struct TransformPose(
     }
 
     /// <summary>Writes a world or local position unless the transform holds it already.</summary>
+    // Without a parent the world value is the local one, written straight to it instead of through the world setter.
     public static void WritePosition(Transform driven, Vector3 position, bool local)
     {
-        if (local)
-        {
-            if (driven.LocalPosition != position)
-            {
-                driven.LocalPosition = position;
-            }
-        }
-        // A world position under a parent goes through the parent's pose, so only one without a parent compares.
-        else if (driven.Parent is not null || driven.LocalPosition != position)
+        // A world position under a parent goes through the parent's pose, so only a local one compares.
+        if (!local && driven.Parent is not null)
         {
             driven.Position = position;
+        }
+        else if (driven.LocalPosition != position)
+        {
+            driven.LocalPosition = position;
         }
     }
 
     /// <summary>Writes a world or local rotation.</summary>
     public static void WriteRotation(Transform driven, Quaternion rotation, bool local)
     {
-        if (local)
+        if (!local && driven.Parent is not null)
         {
-            driven.LocalRotation = rotation;
+            driven.Rotation = rotation;
         }
         else
         {
-            driven.Rotation = rotation;
+            driven.LocalRotation = rotation;
         }
     }
 

@@ -194,27 +194,30 @@ public sealed class TweenTransform : Tween
         {
             return default;
         }
+        // The run's two ends are picked once for all channels, instead of a test of the state in each mix.
+        var start = state == StateA ? a : b;
+        var other = state == StateA ? b : a;
         var channels = TransformPose.Channels.None;
         var position = Vector3.Zero;
         var rotation = Vector3.Zero;
         var scale = Vector3.Zero;
         if (enablePosition)
         {
-            position = MixPosition(weights.Position);
+            position = EndMix.Between(start[PositionSlot], other[PositionSlot], weights.Position);
             channels |= positionMode == 0
                 ? TransformPose.Channels.Position
                 : TransformPose.Channels.Position | TransformPose.Channels.LocalPosition;
         }
         if (enableRotation)
         {
-            rotation = MixRotation(weights.Rotation);
+            rotation = EndMix.Between(start[RotationSlot], other[RotationSlot], weights.Rotation);
             channels |= rotationMode == 0
                 ? TransformPose.Channels.Rotation
                 : TransformPose.Channels.Rotation | TransformPose.Channels.LocalRotation;
         }
         if (enableScale)
         {
-            scale = MixScale(weights.Scale);
+            scale = EndMix.Between(start[ScaleSlot], other[ScaleSlot], weights.Scale);
             channels |= TransformPose.Channels.Scale;
         }
         return new TransformPose(DrivenTransform(target), position, rotation, scale, channels);
