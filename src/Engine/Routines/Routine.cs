@@ -10,11 +10,13 @@ namespace Engine.Routines;
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> nested = new();
+    private readonly Action? onStopped;
     private object? waitingOn;
 
-    internal Routine(Component? owner, IEnumerator body)
+    internal Routine(Component? owner, IEnumerator body, Action? onStopped = null)
     {
         Owner = owner;
+        this.onStopped = onStopped;
         nested.Push(body);
     }
 
@@ -26,6 +28,9 @@ public sealed class Routine
 
     internal int LastStepFrame { get; set; } = -1;
 
+    /// <summary>The game time before which the routine cannot resume; minus infinity when it waits on anything else.</summary>
+    internal double SleepsUntilGameTime { get; private set; } = double.NegativeInfinity;
+
     public void Stop()
     {
         if (!IsRunning)
@@ -35,7 +40,9 @@ public sealed class Routine
         IsRunning = false;
         nested.Clear();
         waitingOn = null;
+        SleepsUntilGameTime = double.NegativeInfinity;
         Owner?.ForgetRoutine(this);
+        onStopped?.Invoke();
     }
 
     internal bool IsReadyToStep(World world) => waitingOn switch
@@ -51,6 +58,7 @@ public sealed class Routine
     {
         LastStepFrame = world.Time.FrameCount;
         waitingOn = null;
+        SleepsUntilGameTime = double.NegativeInfinity;
         while (IsRunning && nested.Count > 0)
         {
             var current = nested.Peek();
@@ -82,6 +90,10 @@ public sealed class Routine
                 case Wait wait:
                     wait.Begin(this, world);
                     waitingOn = wait;
+                    if (wait is WaitGameSeconds)
+                    {
+                        SleepsUntilGameTime = ResumeAt;
+                    }
                     return;
                 case Routine other when other.IsRunning && !ReferenceEquals(other, this):
                     waitingOn = other;

@@ -196,6 +196,53 @@ public class RoutineTests
         Assert.Single(capture.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    [Fact]
+    public void Sleeping_and_waking_routines_resume_in_start_order_and_a_stopped_sleeper_leaves_the_same_frame()
+    {
+        var world = new World(seed: 1);
+        var owner = world.CreateObject("a").AddComponent<Owner>();
+        var log = new List<string>();
+        Routine? sleeper = null;
+        IEnumerator Every(string name, float seconds, int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                log.Add($"{world.Time.FrameCount}:{name}");
+                yield return seconds > 0f ? new WaitGameSeconds(seconds) : null;
+            }
+        }
+        IEnumerator Starter()
+        {
+            yield return new WaitGameSeconds(0.5f);
+            log.Add($"{world.Time.FrameCount}:starter");
+            owner.StartRoutine(Every("late", 0.25f, 3));
+            yield return new WaitGameSeconds(0.25f);
+            sleeper!.Stop();
+        }
+        owner.StartRoutine(Every("slow", 0.5f, 3));
+        sleeper = owner.StartRoutine(Every("sleeper", 10f, 2));
+        owner.StartRoutine(Starter());
+        owner.StartRoutine(Every("each", 0f, 5));
+
+        world.RunFrames(2, Frame);
+        Assert.Equal(5, world.Routines.Count);
+        world.RunFrames(1, Frame);
+        Assert.Equal(3, world.Routines.Count);
+        world.RunFrames(3, Frame);
+
+        Assert.Equal(
+            [
+                "0:slow", "0:sleeper", "0:each",
+                "1:each",
+                "2:slow", "2:starter", "2:late", "2:each",
+                "3:each", "3:late",
+                "4:slow", "4:each", "4:late",
+            ],
+            log);
+        Assert.False(sleeper!.IsRunning);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
     private static IEnumerator Wait(float seconds)
     {
         yield return new WaitGameSeconds(seconds);
