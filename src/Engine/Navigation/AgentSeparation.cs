@@ -26,6 +26,10 @@ internal sealed class AgentSeparation
     private float[] radii = [];
     private bool[] placed = [];
 
+    // Walked agents whose transform has not been written yet: their new position goes out with the pushes' results.
+    private bool[] unwritten = [];
+    private int captured;
+
     // The placed agents in bin order (slots), so the agents of a row of neighbouring bins lie side by side.
     private int[] slotAgent = [];
     private float[] slotX = [];
@@ -34,16 +38,78 @@ internal sealed class AgentSeparation
     private float[] slotRadius = [];
     private bool[] slotMoved = [];
 
-    public void Separate(List<NavAgent> agents, NavGrid grid)
+    /// <summary>Makes room for this step's agents, to be given one by one in index order.</summary>
+    public void Begin(int count)
     {
-        if (agents.Count < 2)
+        captured = 0;
+        if (positions.Length >= count)
         {
             return;
         }
-        Snapshot(agents);
-        if (!TryCrowdBounds(agents.Count, out var minX, out var minZ, out var maxX, out var maxZ, out var largestRadius))
+        var capacity = count * 2;
+        positions = new Vector3[capacity];
+        radii = new float[capacity];
+        placed = new bool[capacity];
+        unwritten = new bool[capacity];
+        agentBin = new int[capacity];
+        agentSlot = new int[capacity];
+        // Room for a whole vector past the last slot: the pre-test reads it and ignores it.
+        var slots = capacity + Lanes;
+        slotAgent = new int[slots];
+        slotX = new float[slots];
+        slotY = new float[slots];
+        slotZ = new float[slots];
+        slotRadius = new float[slots];
+        slotMoved = new bool[slots];
+    }
+
+    /// <summary>The next agent, standing on the area at position; written is false when its transform still needs it.</summary>
+    public void AddPlaced(Vector3 position, float radius, bool written)
+    {
+        var i = captured++;
+        placed[i] = true;
+        radii[i] = radius;
+        positions[i] = position;
+        unwritten[i] = !written;
+    }
+
+    /// <summary>The next agent, off the area: it is not pushed, but its radius still sizes the bins.</summary>
+    public void AddOffArea(float radius)
+    {
+        var i = captured++;
+        placed[i] = false;
+        radii[i] = radius;
+        unwritten[i] = false;
+    }
+
+    /// <summary>Pushes the agents given since <see cref="Begin"/> apart and writes every position that changed.</summary>
+    public void Separate(List<NavAgent> agents, NavGrid grid)
+    {
+        var pushed = agents.Count >= 2 && Push(agents.Count, grid);
+        for (var i = 0; i < agents.Count; i++)
         {
-            return;
+            if (!placed[i])
+            {
+                continue;
+            }
+            var slot = agentSlot[i];
+            if (pushed && slotMoved[slot])
+            {
+                agents[i].Transform.Position = new Vector3(slotX[slot], slotY[slot], slotZ[slot]);
+            }
+            else if (unwritten[i])
+            {
+                agents[i].Transform.Position = positions[i];
+            }
+        }
+    }
+
+    /// <summary>Pushes the placed agents apart in their slots; false when none stands anywhere it can be binned.</summary>
+    private bool Push(int count, NavGrid grid)
+    {
+        if (!TryCrowdBounds(count, out var minX, out var minZ, out var maxX, out var maxZ, out var largestRadius))
+        {
+            return false;
         }
         // Bins as wide as the widest agent, laid over the whole area but kept only where the crowd stands: a
         // neighbour is never further than one bin away, and bins nobody stands in are never touched.
@@ -54,8 +120,8 @@ internal sealed class AgentSeparation
         var firstRow = AreaBin(minZ, grid.MinZ, binSize, areaRows);
         var columns = AreaBin(maxX, grid.MinX, binSize, areaColumns) - firstColumn + 1;
         var rows = AreaBin(maxZ, grid.MinZ, binSize, areaRows) - firstRow + 1;
-        Sort(agents.Count, grid, binSize, areaColumns, areaRows, firstColumn, firstRow, columns, rows);
-        for (var i = 0; i < agents.Count; i++)
+        Sort(count, grid, binSize, areaColumns, areaRows, firstColumn, firstRow, columns, rows);
+        for (var i = 0; i < count; i++)
         {
             if (!placed[i])
             {
@@ -74,47 +140,7 @@ internal sealed class AgentSeparation
                 PushRun(i, agentSlot[i], first, binStart[last] + binCount[last], grid);
             }
         }
-        for (var i = 0; i < agents.Count; i++)
-        {
-            if (placed[i] && slotMoved[agentSlot[i]])
-            {
-                var slot = agentSlot[i];
-                agents[i].Transform.Position = new Vector3(slotX[slot], slotY[slot], slotZ[slot]);
-            }
-        }
-    }
-
-    /// <summary>Copies what the pushes read into flat arrays, so the pair loop does not chase agents and transforms.</summary>
-    private void Snapshot(List<NavAgent> agents)
-    {
-        var count = agents.Count;
-        if (positions.Length < count)
-        {
-            var capacity = count * 2;
-            positions = new Vector3[capacity];
-            radii = new float[capacity];
-            placed = new bool[capacity];
-            agentBin = new int[capacity];
-            agentSlot = new int[capacity];
-            // Room for a whole vector past the last slot: the pre-test reads it and ignores it.
-            var slots = capacity + Lanes;
-            slotAgent = new int[slots];
-            slotX = new float[slots];
-            slotY = new float[slots];
-            slotZ = new float[slots];
-            slotRadius = new float[slots];
-            slotMoved = new bool[slots];
-        }
-        for (var i = 0; i < count; i++)
-        {
-            var agent = agents[i];
-            placed[i] = agent.Placed;
-            radii[i] = agent.Radius;
-            if (placed[i])
-            {
-                positions[i] = agent.Transform.Position;
-            }
-        }
+        return true;
     }
 
     /// <summary>

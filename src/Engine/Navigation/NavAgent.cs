@@ -150,12 +150,15 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>
-    /// Walks along the path for one step. An agent that has arrived stays put while neighbours jostle it, and walks
-    /// back only when pushed farther than its radius from the end.
+    /// Walks along the path for one step and gives where the agent now stands. An agent that has arrived stays put
+    /// while neighbours jostle it, and walks back only when pushed farther than its radius from the end. True when
+    /// the agent walked and its transform is left for the caller to write, which a root's is (the crowd's pushes
+    /// follow, so it is written once); a child's is written here, its world position read back as it will be.
     /// </summary>
-    internal void Walk(float seconds, float height)
+    internal bool Walk(float seconds, float height, out Vector3 standing)
     {
         var position = Transform.Position;
+        standing = position;
         var stopAt = MathF.Max(StoppingDistance, 0f);
         if (arrived && Vector3.Distance(Flat(position), Flat(pathEnd)) > Radius + stopAt)
         {
@@ -164,7 +167,7 @@ public sealed class NavAgent : Component
         if (arrived || !HasPath || cornerIndex >= corners.Count)
         {
             Velocity = Vector3.Zero;
-            return;
+            return false;
         }
         var budget = MathF.Max(0f, Speed) * seconds;
         var start = position;
@@ -174,7 +177,8 @@ public sealed class NavAgent : Component
             var target = Flat(corners[cornerIndex]) with { Y = height };
             var flat = position with { Y = height };
             var toTarget = target - flat;
-            var distance = toTarget.Length() - (isLast ? stopAt : 0f);
+            var length = toTarget.Length();
+            var distance = length - (isLast ? stopAt : 0f);
             if (distance <= budget)
             {
                 if (distance > 0f)
@@ -190,13 +194,20 @@ public sealed class NavAgent : Component
                 cornerIndex++;
                 continue;
             }
-            position = flat + toTarget / toTarget.Length() * budget;
+            position = flat + toTarget / length * budget;
             budget = 0f;
         }
         position.Y = height;
-        Transform.Position = position;
         Velocity = (position - (start with { Y = height })) / seconds;
+        var isRoot = Transform.Parent is null;
+        if (!isRoot)
+        {
+            Transform.Position = position;
+            position = Transform.Position;
+        }
         TurnTowardHeading(seconds);
+        standing = position;
+        return isRoot;
     }
 
     private void TurnTowardHeading(float seconds)
