@@ -11,12 +11,19 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
+    /// <summary>How far, as a share of the turn, the snap bound stays short of the exact one: far above rounding.</summary>
+    private const double SnapMargin = 1e-3;
+
     private readonly List<Vector3> corners = [];
     private int cornerIndex;
     private bool arrived;
 
     // The path's last corner, kept beside the flags: an agent that has arrived checks it every step.
     private Vector3 pathEnd;
+
+    // The turn per step the snap bound below was worked out for, and the bound.
+    private float snapDotFor = float.NaN;
+    private float snapDot = float.PositiveInfinity;
 
     /// <summary>Metres per second along the path.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -218,17 +225,32 @@ public sealed class NavAgent : Component
         }
         var wanted = Rotations.LookRotation(Velocity with { Y = 0f }, Vector3.UnitY);
         var current = Transform.Rotation;
-        var angle = AngleBetween(current, wanted);
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(current, wanted)));
         var maximum = AngularSpeed * seconds * MathF.PI / 180f;
+        if (dot >= SnapDot(maximum))
+        {
+            Transform.Rotation = wanted;
+            return;
+        }
+        var angle = 2f * MathF.Acos(dot);
         Transform.Rotation = angle <= maximum || angle < 1e-5f
             ? wanted
             : Quaternion.Slerp(current, wanted, maximum / angle);
     }
 
-    private static float AngleBetween(Quaternion a, Quaternion b)
+    /// <summary>
+    /// A quaternion dot at or above this is surely a turn of no more than maximum radians, so most steps need no
+    /// arc cosine; a little short of the exact bound, so no turn is decided otherwise than the angle would decide it.
+    /// </summary>
+    private float SnapDot(float maximum)
     {
-        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)));
-        return 2f * MathF.Acos(dot);
+        if (maximum != snapDotFor)
+        {
+            snapDotFor = maximum;
+            var halfTurn = Math.Min(maximum * 0.5 * (1.0 - SnapMargin), Math.PI / 2.0);
+            snapDot = maximum > 0f ? MathF.BitIncrement((float)Math.Cos(halfTurn)) : float.PositiveInfinity;
+        }
+        return snapDot;
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
