@@ -284,4 +284,23 @@ public class NavAgentTests
             Assert.InRange(left, expected * 0.9f, expected * 1.1f);
         }
     }
+
+    [Fact]
+    public void Agents_on_child_objects_walk_in_world_space_and_are_pushed_apart_too()
+    {
+        var scene = new NavScene();
+        var holder = scene.World.CreateObject("holder");
+        holder.Transform.Position = new Vector3(2f, 0f, 3f);
+        holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var child = scene.World.CreateObject("child", holder.Transform).AddComponent<NavAgent>();
+        child.Transform.Position = new Vector3(0f, 0f, 30f);
+        var root = scene.Agent(new Vector3(0.2f, 0f, 30f));
+        child.SetDestination(new Vector3(0f, 0f, 6f));
+        root.SetDestination(new Vector3(0f, 0f, 6f));
+
+        scene.RunSeconds(10f);
+
+        Assert.All(new[] { child, root }, a => Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(0f, 0f, 6f)) < 1.2f));
+        Assert.True(Vector3.Distance(child.Transform.Position, root.Transform.Position) > 0.9f, "the two should not stand on one another");
+    }
 }
