@@ -200,24 +200,23 @@ internal sealed class AgentSeparation
             var agentIndex = Vector256.Create(i);
             var radius = Vector256.Create(self.Radius);
             var runEnd = Vector256.Create(end);
-            for (; k < end; k += Lanes)
+            while (k < end)
             {
-                var neighbourX = Vector256.Create(slotX.AsSpan(k, Lanes));
-                var neighbourZ = Vector256.Create(slotZ.AsSpan(k, Lanes));
+                var x = Vector256.Create(self.X) - Vector256.Create(slotX.AsSpan(k, Lanes));
+                var z = Vector256.Create(self.Z) - Vector256.Create(slotZ.AsSpan(k, Lanes));
                 var reach = radius + Vector256.Create(slotRadius.AsSpan(k, Lanes));
-                var reachSquared = reach * reach * PreTestReachSquaredFactor;
-                var open = (Vector256.GreaterThan(Vector256.Create(slotAgent.AsSpan(k, Lanes)), agentIndex)
-                    & Vector256.LessThan(laneOffsets + Vector256.Create(k), runEnd)).ExtractMostSignificantBits();
-                var candidates = open & NearLanes(self, neighbourX, neighbourZ, reachSquared);
-                while (candidates != 0)
+                var far = Vector256.GreaterThanOrEqual((x * x) + (z * z), reach * reach * PreTestReachSquaredFactor);
+                var later = Vector256.GreaterThan(Vector256.Create(slotAgent.AsSpan(k, Lanes)), agentIndex)
+                    & Vector256.LessThan(laneOffsets + Vector256.Create(k), runEnd);
+                var candidates = (later & ~far.AsInt32()).ExtractMostSignificantBits();
+                if (candidates == 0)
                 {
-                    // The window's neighbours stay in registers; only the lanes after the push are tested
-                    // again, against where the push left this agent.
-                    var lane = BitOperations.TrailingZeroCount(candidates);
-                    PushApart(ref self, k + lane, grid);
-                    open &= ~((2u << lane) - 1u);
-                    candidates = open & NearLanes(self, neighbourX, neighbourZ, reachSquared);
+                    k += Lanes;
+                    continue;
                 }
+                k += BitOperations.TrailingZeroCount(candidates);
+                PushApart(ref self, k, grid);
+                k++;
             }
         }
         else
@@ -237,15 +236,6 @@ internal sealed class AgentSeparation
             slotZ[a] = self.Z;
             slotMoved[a] = true;
         }
-    }
-
-    /// <summary>The lanes whose neighbour is not clearly out of the agent's reach, as bits.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint NearLanes(in Pushed self, Vector256<float> neighbourX, Vector256<float> neighbourZ, Vector256<float> reachSquared)
-    {
-        var x = Vector256.Create(self.X) - neighbourX;
-        var z = Vector256.Create(self.Z) - neighbourZ;
-        return ~Vector256.GreaterThanOrEqual((x * x) + (z * z), reachSquared).ExtractMostSignificantBits();
     }
 
     /// <summary>
