@@ -14,6 +14,10 @@ public sealed class EnemyPose : Component
     private const float TumbleDegreesPerSecond = 260f;
     private const float TumbleAngle = 90f;
 
+    // Room for a group's parts from the start (what a list grows to at its first part anyway): the arrays are then
+    // made with the pose and sit beside it in memory instead of among the body's parts, where each was a cache miss.
+    private const int GroupCapacity = 4;
+
     private float phase;
     private float fallTime;
 
@@ -43,13 +47,13 @@ public sealed class EnemyPose : Component
     public Animator? animator;
 
     /// <summary>Limbs that swing forward while the others swing back.</summary>
-    public List<Transform> strideA = [];
+    public List<Transform> strideA = new(GroupCapacity);
 
     /// <summary>Limbs that swing opposite to <see cref="strideA"/>.</summary>
-    public List<Transform> strideB = [];
+    public List<Transform> strideB = new(GroupCapacity);
 
     /// <summary>The arms that strike.</summary>
-    public List<Transform> arms = [];
+    public List<Transform> arms = new(GroupCapacity);
 
     /// <summary>The part that tips over when the enemy falls.</summary>
     public Transform? body;
@@ -72,7 +76,7 @@ public sealed class EnemyPose : Component
         {
             return;
         }
-        // The three part arrays are asked for first: each is often a cache miss, and asked together they overlap.
+        // The three part arrays are asked for first, so that any cache misses among them overlap.
         var legsA = CollectionsMarshal.AsSpan(strideA);
         var legsB = CollectionsMarshal.AsSpan(strideB);
         var strikers = CollectionsMarshal.AsSpan(arms);
