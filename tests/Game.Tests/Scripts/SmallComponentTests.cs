@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine;
 using Engine.Animation;
 using Engine.Core;
@@ -63,6 +64,58 @@ public class SmallComponentTests
         Assert.Equal(0f, Pitch(pose.body), 3);
         world.RunFrames(1, 1f / 60f);
         Assert.Equal(0f, Pitch(pose.body), 3);
+    }
+
+    [Fact]
+    public void Running_legs_hold_the_same_bits_as_each_one_turned_by_its_own_angle()
+    {
+        const float frame = 1f / 60f;
+        var world = new World(1);
+        var root = world.CreateObject("Enemy");
+        var animator = root.AddComponent<Animator>();
+        var pose = root.AddComponent<EnemyPose>();
+        pose.animator = animator;
+        pose.strideA.Add(world.CreateObject("Left Hip", root.Transform).Transform);
+        pose.strideB.Add(world.CreateObject("Right Hip", root.Transform).Transform);
+        animator.SetBool("Run", true);
+        static Quaternion Turned(float degrees) =>
+            Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f));
+        static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsUInt32() == b.AsVector128().AsUInt32();
+
+        // A stride cycle is 2 pi / 9 s, so 300 frames sweep every part of it many times, signs of zero included.
+        var phase = 0f;
+        for (var i = 0; i < 300; i++)
+        {
+            world.RunFrames(1, frame);
+            phase += world.Time.DeltaTime * pose.strideSpeed;
+            var swing = MathF.Sin(phase) * 35f;
+            Assert.True(SameBits(Turned(swing), pose.strideA[0].LocalRotation), $"front leg, frame {i}");
+            Assert.True(SameBits(Turned(-swing), pose.strideB[0].LocalRotation), $"back leg, frame {i}");
+        }
+    }
+
+    [Fact]
+    public void A_pose_given_another_animator_follows_that_one_from_then_on()
+    {
+        var world = new World(1);
+        var root = world.CreateObject("Enemy");
+        var first = root.AddComponent<Animator>();
+        var second = root.AddComponent<Animator>();
+        var pose = root.AddComponent<EnemyPose>();
+        pose.animator = first;
+        pose.arms.Add(world.CreateObject("Shoulder", root.Transform).Transform);
+        float ArmPitch() => pose.arms[0].LocalEulerAngles.X is var x && x > 180f ? x - 360f : x;
+        first.SetBool("Fire", true);
+        world.RunFrames(10, 1f / 60f);
+        Assert.True(ArmPitch() < -1f);
+
+        pose.animator = second;
+        world.RunFrames(2, 1f / 60f);
+        Assert.Equal(0f, ArmPitch(), 3);
+
+        second.SetBool("Fire", true);
+        world.RunFrames(10, 1f / 60f);
+        Assert.True(ArmPitch() < -1f);
     }
 
     [Fact]
