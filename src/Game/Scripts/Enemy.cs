@@ -397,7 +397,8 @@ public abstract class Enemy : Component
     /// <summary>Near the end of the walk-in, sends the enemy to a random wall once; true when it did.</summary>
     private bool TurnToWallNearEnd(NavAgent walker)
     {
-        if (walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !calPathWall && !IsBurning)
+        // The flag first: once sent, the enemy skips measuring what is left of its path.
+        if (!calPathWall && walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !IsBurning)
         {
             walker.SetDestination(SampleWall());
             calPathWall = true;
@@ -410,7 +411,7 @@ public abstract class Enemy : Component
     /// <summary>While farther than 6 units from its wall, sends the giant to a fresh one (true); else it is at a wall.</summary>
     private bool ChaseFreshWall(NavAgent walker)
     {
-        if (walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !calPathWall && !IsBurning)
+        if (!calPathWall && walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !IsBurning)
         {
             walker.SetDestination(SampleWall());
             SetAnimation(run: true, fire: false, fall: false);
