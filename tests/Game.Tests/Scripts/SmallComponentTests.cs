@@ -32,16 +32,9 @@ public class SmallComponentTests
     public void A_pose_swings_the_legs_while_running_and_sets_every_part_back_upright_when_it_stops_or_returns()
     {
         var world = new World(1);
-        var root = world.CreateObject("Enemy");
-        var animator = root.AddComponent<Animator>();
-        var pose = root.AddComponent<EnemyPose>();
-        Transform Part(string name) => world.CreateObject(name, root.Transform).Transform;
-        pose.animator = animator;
-        pose.body = Part("Body");
-        pose.strideA.Add(Part("Left Hip"));
-        pose.strideB.Add(Part("Right Hip"));
-        pose.arms.Add(Part("Shoulder"));
-        float Pitch(Transform part) => part.LocalEulerAngles.X is var x && x > 180f ? x - 360f : x;
+        var pose = PosedEnemy(world);
+        var animator = pose.animator!;
+        var root = pose.GameObject;
 
         animator.SetBool("Run", true);
         world.RunFrames(10, 1f / 60f);
@@ -57,13 +50,13 @@ public class SmallComponentTests
 
         animator.SetBool("Fall", true);
         world.RunFrames(30, 1f / 60f);
-        Assert.Equal(-90f, Pitch(pose.body), 1);
+        Assert.Equal(-90f, Pitch(pose.body!), 1);
         root.SetActive(false);
         animator.SetBool("Fall", false);
         root.SetActive(true);
-        Assert.Equal(0f, Pitch(pose.body), 3);
+        Assert.Equal(0f, Pitch(pose.body!), 3);
         world.RunFrames(1, 1f / 60f);
-        Assert.Equal(0f, Pitch(pose.body), 3);
+        Assert.Equal(0f, Pitch(pose.body!), 3);
     }
 
     [Fact]
@@ -71,13 +64,8 @@ public class SmallComponentTests
     {
         const float frame = 1f / 60f;
         var world = new World(1);
-        var root = world.CreateObject("Enemy");
-        var animator = root.AddComponent<Animator>();
-        var pose = root.AddComponent<EnemyPose>();
-        pose.animator = animator;
-        pose.strideA.Add(world.CreateObject("Left Hip", root.Transform).Transform);
-        pose.strideB.Add(world.CreateObject("Right Hip", root.Transform).Transform);
-        animator.SetBool("Run", true);
+        var pose = PosedEnemy(world);
+        pose.animator!.SetBool("Run", true);
         static Quaternion Turned(float degrees) =>
             Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f));
         static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsUInt32() == b.AsVector128().AsUInt32();
@@ -98,25 +86,39 @@ public class SmallComponentTests
     public void A_pose_given_another_animator_follows_that_one_from_then_on()
     {
         var world = new World(1);
-        var root = world.CreateObject("Enemy");
-        var first = root.AddComponent<Animator>();
-        var second = root.AddComponent<Animator>();
-        var pose = root.AddComponent<EnemyPose>();
-        pose.animator = first;
-        pose.arms.Add(world.CreateObject("Shoulder", root.Transform).Transform);
-        float ArmPitch() => pose.arms[0].LocalEulerAngles.X is var x && x > 180f ? x - 360f : x;
+        var pose = PosedEnemy(world);
+        var first = pose.animator!;
+        var second = pose.GameObject.AddComponent<Animator>();
         first.SetBool("Fire", true);
         world.RunFrames(10, 1f / 60f);
-        Assert.True(ArmPitch() < -1f);
+        Assert.True(Pitch(pose.arms[0]) < -1f);
 
         pose.animator = second;
         world.RunFrames(2, 1f / 60f);
-        Assert.Equal(0f, ArmPitch(), 3);
+        Assert.Equal(0f, Pitch(pose.arms[0]), 3);
 
         second.SetBool("Fire", true);
         world.RunFrames(10, 1f / 60f);
-        Assert.True(ArmPitch() < -1f);
+        Assert.True(Pitch(pose.arms[0]) < -1f);
     }
+
+    /// <summary>An enemy with an animator and a pose with one part in each group: body, left and right hip, shoulder.</summary>
+    private static EnemyPose PosedEnemy(World world)
+    {
+        var root = world.CreateObject("Enemy");
+        var animator = root.AddComponent<Animator>();
+        var pose = root.AddComponent<EnemyPose>();
+        Transform Part(string name) => world.CreateObject(name, root.Transform).Transform;
+        pose.animator = animator;
+        pose.body = Part("Body");
+        pose.strideA.Add(Part("Left Hip"));
+        pose.strideB.Add(Part("Right Hip"));
+        pose.arms.Add(Part("Shoulder"));
+        return pose;
+    }
+
+    /// <summary>A part's pitch in degrees, in (-180, 180].</summary>
+    private static float Pitch(Transform part) => part.LocalEulerAngles.X is var x && x > 180f ? x - 360f : x;
 
     [Fact]
     public void Images_that_share_a_material_shine_on_their_own_copies()
