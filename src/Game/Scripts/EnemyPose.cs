@@ -39,11 +39,6 @@ public sealed class EnemyPose : Component
     // Held from the start, so a frame does not go through the object to reach the clock.
     private FrameTime? frameTime;
 
-    public EnemyPose()
-    {
-        markAnimatorChanged = () => animatorChanged = true;
-    }
-
     public Animator? animator;
 
     /// <summary>Limbs that swing forward while the others swing back.</summary>
@@ -61,6 +56,11 @@ public sealed class EnemyPose : Component
     /// <summary>Stride cycles per second, in radians.</summary>
     public float strideSpeed = 9f;
 
+    public EnemyPose()
+    {
+        markAnimatorChanged = () => animatorChanged = true;
+    }
+
     protected override void OnEnable()
     {
         frameTime = World.Time;
@@ -68,6 +68,14 @@ public sealed class EnemyPose : Component
         strideAPitch = strideBPitch = armsPitch = float.NaN;
         bodyPitch = float.NaN;
         SetBodyPitch(0f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (readAnimator is not null)
+        {
+            readAnimator.Changed -= markAnimatorChanged;
+        }
     }
 
     protected override void OnUpdate()
@@ -98,7 +106,7 @@ public sealed class EnemyPose : Component
         var strike = striking ? -StrikeAngle * MathF.Abs(MathF.Sin(phase * 0.5f)) : 0f;
         if (swing != strideAPitch || -swing != strideBPitch)
         {
-            // The opposite swing is the same turn about the same axis backwards: its conjugate, to the bit.
+            // The opposite swing is the same turn backwards: its conjugate, to the bit, as the sine is odd.
             var forward = Pitch(swing);
             SetPitch(legsA, swing, forward, ref strideAPitch);
             SetPitch(legsB, -swing, Quaternion.Conjugate(forward), ref strideBPitch);
@@ -153,14 +161,6 @@ public sealed class EnemyPose : Component
             part.LocalRotation = rotation;
         }
         held = degrees;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (readAnimator is not null)
-        {
-            readAnimator.Changed -= markAnimatorChanged;
-        }
     }
 
     private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
