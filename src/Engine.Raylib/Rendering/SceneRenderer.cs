@@ -15,7 +15,8 @@ namespace Engine.Raylib.Rendering;
 /// <summary>
 /// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first: static ones
 /// from meshes built once, moving primitives gathered into one batch per shader, left out when out of sight and cut
-/// coarser when small on screen; then see-through ones far to near), line renderers, then the additive effects.
+/// coarser when small on screen; lit shapes with flat faces lit per vertex; then see-through ones far to near), line
+/// renderers, then the additive effects.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = [];
     private readonly List<MeshRenderer> meshesFound = [];
     private readonly List<LineRenderer> linesFound = [];
+    private readonly ShapeBatch flatLitBatch;
     private readonly ShapeBatch litBatch;
     private readonly ShapeBatch unlitBatch;
     private readonly ShapeBatch healthBarBatch;
@@ -43,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.shaders = shaders;
         material = LoadMaterialDefault();
+        flatLitBatch = new ShapeBatch(() => shaders.FlatLit, carriesTexCoords: false);
         litBatch = new ShapeBatch(() => shaders.Lit, carriesTexCoords: false);
         unlitBatch = new ShapeBatch(() => shaders.Unlit, carriesTexCoords: false);
         healthBarBatch = new ShapeBatch(shaders.HealthBarForBatch, carriesTexCoords: true);
@@ -64,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var pose = camera.Transform;
         view = new ViewFrustum(eye, pose.Right, pose.Up, pose.Forward, GetScreenWidth(), GetScreenHeight(), camera.FieldOfView);
-        litBatch.Viewer = unlitBatch.Viewer = healthBarBatch.Viewer = CoordinateSpace.ToRaylib(eye);
+        flatLitBatch.Viewer = litBatch.Viewer = unlitBatch.Viewer = healthBarBatch.Viewer = CoordinateSpace.ToRaylib(eye);
         DrawMeshes(world, eye);
         DrawLines(world);
         effects.Draw(world, ref material);
@@ -74,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        flatLitBatch.Dispose();
         litBatch.Dispose();
         unlitBatch.Dispose();
         healthBarBatch.Dispose();
@@ -142,6 +146,7 @@ internal sealed class SceneRenderer : IDisposable
                 DrawRenderer(renderer, world.Time.FrameCount);
             }
         }
+        flatLitBatch.Flush(ref material);
         litBatch.Flush(ref material);
         unlitBatch.Flush(ref material);
         healthBarBatch.Flush(ref material);
@@ -216,6 +221,10 @@ internal sealed class SceneRenderer : IDisposable
             return true;
         }
         var geometry = primitives.GeometryAt(renderer.Shape, RoundDetail.ForScreenRadius(view.ScreenRadius(pose)));
+        if (batch == litBatch && geometry.HasFlatFaces)
+        {
+            batch = flatLitBatch;
+        }
         batch.Add(geometry, CoordinateSpace.ToRaylibRows(pose), ColorConversion.ToRaylib(renderer.Color), shift, ref material);
         return true;
     }
