@@ -16,7 +16,8 @@ namespace Engine.Raylib.Rendering;
 /// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first: static ones
 /// from meshes built once, moving primitives gathered into one batch per shader, left out when out of sight and cut
 /// coarser when small on screen; lit shapes with flat faces lit per vertex; then see-through ones far to near), line
-/// renderers, then the additive effects.
+/// renderers, then the additive effects. <see cref="Prepare"/> does the CPU work of a frame without an OpenGL call (so it
+/// can run while the frame before is still being rasterised), <see cref="Draw"/> then sends it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectDrawer effects;
     private readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = [];
     private readonly List<MeshRenderer> meshesFound = [];
+    private readonly List<MeshRenderer> drawnAlone = [];
     private readonly List<LineRenderer> linesFound = [];
     private readonly ShapeBatch flatLitBatch;
     private readonly ShapeBatch litBatch;
@@ -40,6 +42,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticScenery staticScenery;
     private RlMaterial material;
     private ViewFrustum view;
+    private EngineCamera? camera;
+    private bool staticChanged;
 
     public SceneRenderer(ShaderSet shaders)
     {
@@ -53,9 +57,29 @@ internal sealed class SceneRenderer : IDisposable
         effects = new EffectDrawer(shaders, primitives);
     }
 
+    /// <summary>
+    /// Walks the world's mesh renderers from the main camera and gathers the moving primitives into their batches;
+    /// makes no OpenGL call. The world must not change before the following <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        camera = EngineCamera.FindMain(world);
+        seeThrough.Clear();
+        drawnAlone.Clear();
+        if (camera is null)
+        {
+            return;
+        }
+        var eye = camera.Transform.Position;
+        var pose = camera.Transform;
+        view = new ViewFrustum(eye, pose.Right, pose.Up, pose.Forward, GetScreenWidth(), GetScreenHeight(), camera.FieldOfView);
+        flatLitBatch.Viewer = litBatch.Viewer = unlitBatch.Viewer = healthBarBatch.Viewer = CoordinateSpace.ToRaylib(eye);
+        GatherMeshes(world, eye);
+    }
+
+    /// <summary>Draws what the last <see cref="Prepare"/> gathered, then the lines and effects.</summary>
     public void Draw(World world)
     {
-        var camera = EngineCamera.FindMain(world);
         ClearBackground(ColorConversion.ToRaylib(camera?.ClearColor ?? NoCameraBackground));
         if (camera is null)
         {
@@ -64,11 +88,7 @@ internal sealed class SceneRenderer : IDisposable
         ApplyLight(world);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         BeginMode3D(ToRaylibCamera(camera));
-        var eye = camera.Transform.Position;
-        var pose = camera.Transform;
-        view = new ViewFrustum(eye, pose.Right, pose.Up, pose.Forward, GetScreenWidth(), GetScreenHeight(), camera.FieldOfView);
-        flatLitBatch.Viewer = litBatch.Viewer = unlitBatch.Viewer = healthBarBatch.Viewer = CoordinateSpace.ToRaylib(eye);
-        DrawMeshes(world, eye);
+        DrawMeshes(world.Time.FrameCount, camera.Transform.Position);
         DrawLines(world);
         effects.Draw(world, ref material);
         EndMode3D();
@@ -112,22 +132,9 @@ internal sealed class SceneRenderer : IDisposable
         shaders.SetLight(CoordinateSpace.ToRaylib(light.Transform.Forward), color, Math.Clamp(light.Ambient, 0f, 1f));
     }
 
-    private void DrawMeshes(World world, Vector3 eye)
+    /// <summary>Sorts the renderers: static ones into their set, see-through ones aside, opaque primitives into the batches.</summary>
+    private void GatherMeshes(World world, Vector3 eye)
     {
-        // Opaque pixels replace what is behind them exactly as blending at full alpha would, without reading it.
-        Rlgl.DisableColorBlend();
-        DrawOpaque(world, eye);
-        Rlgl.EnableColorBlend();
-        DrawSeeThrough(world.Time.FrameCount);
-    }
-
-    /// <summary>
-    /// Opaque renderers, moving ones before the static meshes: what moves (the guns, the crowd) mostly stands in front
-    /// of the scenery, so fewer hidden pixels are shaded.
-    /// </summary>
-    private void DrawOpaque(World world, Vector3 eye)
-    {
-        seeThrough.Clear();
         staticRenderers.Begin();
         world.FindComponents(meshesFound);
         foreach (var renderer in meshesFound)
@@ -143,14 +150,36 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (!TryBatch(renderer))
             {
-                DrawRenderer(renderer, world.Time.FrameCount);
+                drawnAlone.Add(renderer);
             }
+        }
+        staticChanged = staticRenderers.End();
+    }
+
+    private void DrawMeshes(int frame, Vector3 eye)
+    {
+        // Opaque pixels replace what is behind them exactly as blending at full alpha would, without reading it.
+        Rlgl.DisableColorBlend();
+        DrawOpaque(frame, eye);
+        Rlgl.EnableColorBlend();
+        DrawSeeThrough(frame);
+    }
+
+    /// <summary>
+    /// Opaque renderers, moving ones before the static meshes: what moves (the guns, the crowd) mostly stands in front
+    /// of the scenery, so fewer hidden pixels are shaded.
+    /// </summary>
+    private void DrawOpaque(int frame, Vector3 eye)
+    {
+        foreach (var renderer in drawnAlone)
+        {
+            DrawRenderer(renderer, frame);
         }
         flatLitBatch.Flush(ref material);
         litBatch.Flush(ref material);
         unlitBatch.Flush(ref material);
         healthBarBatch.Flush(ref material);
-        if (staticRenderers.End())
+        if (staticChanged)
         {
             staticScenery.Load(StaticMeshBuilder.Build(staticRenderers.Renderers, primitives.GeometryAt));
         }
@@ -225,7 +254,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             batch = flatLitBatch;
         }
-        batch.Add(geometry, CoordinateSpace.ToRaylibRows(pose), ColorConversion.ToRaylib(renderer.Color), shift, ref material);
+        batch.Add(geometry, CoordinateSpace.ToRaylibRows(pose), ColorConversion.ToRaylib(renderer.Color), shift);
         return true;
     }
 
