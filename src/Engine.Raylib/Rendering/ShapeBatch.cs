@@ -34,6 +34,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
         this.carriesTexCoords = carriesTexCoords;
     }
 
+    /// <summary>The pages gathered into since the last flush, in drawing order.</summary>
+    internal IEnumerable<ShapeBatchPage> Filled => pages.Take(current + 1);
+
     /// <summary>Where the camera is, in raylib's frame, for leaving out the triangles it cannot see.</summary>
     public Vector3 Viewer { get; set; }
 
