@@ -179,6 +179,8 @@ internal sealed class SceneRenderer : IDisposable
         litBatch.Flush(ref material);
         unlitBatch.Flush(ref material);
         healthBarBatch.Flush(ref material);
+        // The crowd is most of the frame's rasterising: it starts on the renderer's threads while the rest is sent.
+        RasterStart.Now();
         if (staticChanged)
         {
             staticScenery.Load(StaticMeshBuilder.Build(staticRenderers.Renderers, primitives.GeometryAt));
