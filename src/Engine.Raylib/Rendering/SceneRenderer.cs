@@ -14,10 +14,10 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first: static ones
-/// from meshes built once, moving primitives gathered into one batch per shader, left out when out of sight and cut
-/// coarser when small on screen; lit shapes with flat faces lit per vertex; then see-through ones far to near), line
-/// renderers, then the additive effects. <see cref="Prepare"/> does the CPU work of a frame without an OpenGL call (so it
-/// can run while the frame before is still being rasterised), <see cref="Draw"/> then sends it.
+/// from meshes built once, then moving primitives gathered into one batch per shader, left out when out of sight and
+/// cut coarser when small on screen; lit shapes with flat faces lit per vertex; then see-through ones far to near),
+/// line renderers, then the additive effects. <see cref="Prepare"/> does the CPU work of a frame without an OpenGL
+/// call (so it can run while the frame before is still being rasterised), <see cref="Draw"/> then sends it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -166,11 +166,17 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Opaque renderers, moving ones before the static meshes: what moves (the guns, the crowd) mostly stands in front
-    /// of the scenery, so fewer hidden pixels are shaded.
+    /// Opaque renderers, the static meshes first: the software renderer rasterises them on its own threads while the
+    /// moving shapes are sent, which takes longer than the pixels they would have spared behind the crowd.
     /// </summary>
     private void DrawOpaque(int frame, Vector3 eye)
     {
+        if (staticChanged)
+        {
+            staticScenery.Load(StaticMeshBuilder.Build(staticRenderers.Renderers, primitives.GeometryAt));
+        }
+        staticScenery.Draw(view, eye, ref material);
+        RasterStart.Now();
         foreach (var renderer in drawnAlone)
         {
             DrawRenderer(renderer, frame);
@@ -179,13 +185,7 @@ internal sealed class SceneRenderer : IDisposable
         litBatch.Flush(ref material);
         unlitBatch.Flush(ref material);
         healthBarBatch.Flush(ref material);
-        // The crowd is most of the frame's rasterising: it starts on the renderer's threads while the rest is sent.
         RasterStart.Now();
-        if (staticChanged)
-        {
-            staticScenery.Load(StaticMeshBuilder.Build(staticRenderers.Renderers, primitives.GeometryAt));
-        }
-        staticScenery.Draw(view, eye, ref material);
     }
 
     private void DrawSeeThrough(int frame)
