@@ -105,4 +105,52 @@ public class AllyTests
 
         Assert.Equal(new Vector3(3f, -20f, 4f), unit.Transform.Position);
     }
+
+    [Fact]
+    public void A_fence_hits_the_enemy_now_on_each_collider_it_has_met_after_pooling_a_new_tag_or_a_new_enemy_component()
+    {
+        using var fixture = new BattleFixture();
+        var fence = AddAlly<Fench>(fixture, Vector3.Zero);
+        fence.damage = 5f;
+        fence.health = 1000f;
+        var first = EnemyInside(fixture, "A", recordDamage: 1f);
+        var second = EnemyInside(fixture, "B", recordDamage: 2f);
+        var start = first.currentStat.health;
+
+        fixture.World.Tick(Step);
+        Assert.Equal([start - 5f, start - 5f], new[] { first.currentStat.health, second.currentStat.health });
+        Assert.Equal(997f, fence.health);
+
+        // The first goes back to the pool; the second is no longer tagged as an enemy and its enemy is destroyed.
+        first.GameObject.SetActive(false);
+        second.GameObject.Tag = Tags.Ally;
+        fixture.World.Destroy(second);
+        fixture.World.Tick(Step);
+        Assert.Equal([start - 5f, start - 5f], new[] { first.currentStat.health, second.currentStat.health });
+        Assert.Equal(997f, fence.health);
+
+        // The first comes back from the pool; a new enemy takes the second's place on the same collider.
+        first.GameObject.SetActive(true);
+        var replacement = ReplaceEnemy(second, BattleFixture.Record("C", health: 1e5f, damage: 4f));
+        second.GameObject.Tag = Tags.Enemy;
+        fixture.World.Tick(Step);
+        Assert.Equal([start - 10f, start - 5f, start - 5f], new[] { first.currentStat.health, second.currentStat.health, replacement.currentStat.health });
+        Assert.Equal(992f, fence.health);
+    }
+
+    // A new enemy component on a destroyed one's object, wired to the same parts.
+    private static MeleeBasicEnemy ReplaceEnemy(MeleeBasicEnemy old, EnemySAO record)
+    {
+        var enemy = old.GameObject.AddComponent<MeleeBasicEnemy>();
+        enemy.enemySAO = record;
+        enemy.cCol = old.cCol;
+        enemy.rid = old.rid;
+        enemy.agent = old.agent;
+        enemy.animator = old.animator;
+        enemy.firedVFX = old.firedVFX;
+        enemy.healthGroup = old.healthGroup;
+        enemy.healthRenderer = old.healthRenderer;
+        enemy.Prepare(1f, 1f);
+        return enemy;
+    }
 }
