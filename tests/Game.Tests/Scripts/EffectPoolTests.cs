@@ -136,4 +136,79 @@ public class EffectPoolTests
         var copies = world.FindComponents<EffectRenderer>();
         return [.. marks.Select(mark => copies.Single(copy => copy.Transform.Position == mark))];
     }
+
+    [Fact]
+    public void A_long_battle_of_mixed_lifetimes_and_destroyed_copies_ends_and_reuses_copies_as_a_walk_of_the_whole_show_list_does()
+    {
+        var world = new World(1);
+        var pool = EffectPool.AddTo(world);
+        var walk = new ShowListWalk();
+        var copyNumbers = new Dictionary<EffectRenderer, int>();
+        float[] lifetimes = [0.25f, 1f, 0.5f, 1f, 2.75f, 30f, 1.5f];
+        var shows = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var marks = new List<(Vector3 Mark, int Copy)>();
+            for (var i = 0; i < (frame * 7) % 13; i++)
+            {
+                var mark = new Vector3(10000f + shows++, 0f, 0f);
+                var lifetime = lifetimes[(frame + i) % lifetimes.Length];
+                marks.Add((mark, walk.Show(world.Time.Time + lifetime)));
+                pool.Show(world, sparkTemplate, mark, Quaternion.Identity, 1f, lifetime);
+            }
+            var copies = world.FindComponents<EffectRenderer>();
+            foreach (var (mark, copy) in marks)
+            {
+                var shown = copies.Single(c => c.Transform.Position == mark);
+                Assert.Equal(copy, copyNumbers.TryGetValue(shown, out var number) ? number : copyNumbers[shown] = copyNumbers.Count);
+            }
+            if (frame % 37 == 5 && marks.Count > 0)
+            {
+                walk.Destroy(marks[0].Copy);
+                world.Destroy(copies.Single(c => c.Transform.Position == marks[0].Mark).GameObject);
+            }
+            world.Tick(QuarterSecond);
+            walk.FrameEnd(world.Time.Time);
+            Assert.Equal(walk.ShownCount, pool.ShownCount);
+        }
+        Assert.InRange(copyNumbers.Count, 100, shows / 10);
+    }
+
+    // The plain walk of the whole show list from its back, swapping each leaving effect with the last one.
+    private sealed class ShowListWalk
+    {
+        private readonly List<(int Copy, double DueAt)> shown = [];
+        private readonly Stack<int> idle = new();
+        private readonly HashSet<int> destroyed = [];
+        private int made;
+
+        public int ShownCount => shown.Count;
+
+        public int Show(double dueAt)
+        {
+            var copy = idle.Count > 0 ? idle.Pop() : made++;
+            shown.Add((copy, dueAt));
+            return copy;
+        }
+
+        public void Destroy(int copy) => destroyed.Add(copy);
+
+        public void FrameEnd(double now)
+        {
+            for (var i = shown.Count - 1; i >= 0; i--)
+            {
+                var (copy, dueAt) = shown[i];
+                if (dueAt > now && !destroyed.Contains(copy))
+                {
+                    continue;
+                }
+                shown[i] = shown[^1];
+                shown.RemoveAt(shown.Count - 1);
+                if (!destroyed.Contains(copy))
+                {
+                    idle.Push(copy);
+                }
+            }
+        }
+    }
 }
