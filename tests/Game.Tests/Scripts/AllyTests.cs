@@ -115,10 +115,12 @@ public class AllyTests
         fence.health = 1000f;
         var first = EnemyInside(fixture, "A", recordDamage: 1f);
         var second = EnemyInside(fixture, "B", recordDamage: 2f);
+        var crowd = Enumerable.Range(0, 40).Select(i => EnemyInside(fixture, $"Crowd {i}", recordDamage: 0f)).ToList();
         var start = first.currentStat.health;
 
         fixture.World.Tick(Step);
         Assert.Equal([start - 5f, start - 5f], new[] { first.currentStat.health, second.currentStat.health });
+        Assert.All(crowd, enemy => Assert.Equal(start - 5f, enemy.currentStat.health));
         Assert.Equal(997f, fence.health);
 
         // The first goes back to the pool; the second is no longer tagged as an enemy and its enemy is destroyed.
@@ -136,6 +138,7 @@ public class AllyTests
         fixture.World.Tick(Step);
         Assert.Equal([start - 10f, start - 5f, start - 5f], new[] { first.currentStat.health, second.currentStat.health, replacement.currentStat.health });
         Assert.Equal(992f, fence.health);
+        Assert.All(crowd, enemy => Assert.Equal(start - 15f, enemy.currentStat.health));
     }
 
     // A new enemy component on a destroyed one's object, wired to the same parts.
