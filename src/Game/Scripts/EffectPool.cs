@@ -103,7 +103,7 @@ public sealed class EffectPool : IWorldSystem
         {
             var effect = ending[endingHead++];
             // A copy destroyed while shown has left already; it is never shown again.
-            if (effect.ShownIndex >= 0 && !effect.IsLeaving)
+            if (effect.ShownIndex >= 0)
             {
                 effect.IsLeaving = true;
                 leaving.Add(effect);

@@ -22,6 +22,14 @@ public class AllyTests
         return ally.AddComponent<T>();
     }
 
+    private static Fench AddFence(BattleFixture fixture, float damage, float health)
+    {
+        var fence = AddAlly<Fench>(fixture, Vector3.Zero);
+        fence.damage = damage;
+        fence.health = health;
+        return fence;
+    }
+
     private static MeleeBasicEnemy EnemyInside(BattleFixture fixture, string id, float recordDamage, float bonusDamage = 1f)
     {
         var enemy = fixture.AddEnemy<MeleeBasicEnemy>(BattleFixture.Record(id, health: 1e5f, damage: recordDamage), new Vector3(0f, -0.5f, 0f), bonusDamage);
@@ -33,9 +41,7 @@ public class AllyTests
     public void A_fence_trades_its_damage_for_the_record_damage_each_step_until_its_health_runs_out()
     {
         using var fixture = new BattleFixture();
-        var fence = AddAlly<Fench>(fixture, Vector3.Zero);
-        fence.damage = 5f;
-        fence.health = 20f;
+        var fence = AddFence(fixture, damage: 5f, health: 20f);
         var enemy = EnemyInside(fixture, "B", recordDamage: 8f, bonusDamage: 3f);
         var start = enemy.currentStat.health;
 
@@ -55,9 +61,7 @@ public class AllyTests
     public void A_fence_stops_a_rider_dead_while_the_ally_unit_deals_its_own_damage()
     {
         using var fixture = new BattleFixture();
-        var fence = AddAlly<Fench>(fixture, Vector3.Zero);
-        fence.damage = 5f;
-        fence.health = 1000f;
+        var fence = AddFence(fixture, damage: 5f, health: 1000f);
         var rider = EnemyInside(fixture, "Horse_1", recordDamage: 1f);
         rider.currentStat.health = 9999f;
 
@@ -110,9 +114,7 @@ public class AllyTests
     public void A_fence_hits_the_enemy_now_on_each_collider_it_has_met_after_pooling_a_new_tag_or_a_new_enemy_component()
     {
         using var fixture = new BattleFixture();
-        var fence = AddAlly<Fench>(fixture, Vector3.Zero);
-        fence.damage = 5f;
-        fence.health = 1000f;
+        var fence = AddFence(fixture, damage: 5f, health: 1000f);
         var first = EnemyInside(fixture, "A", recordDamage: 1f);
         var second = EnemyInside(fixture, "B", recordDamage: 2f);
         var crowd = Enumerable.Range(0, 40).Select(i => EnemyInside(fixture, $"Crowd {i}", recordDamage: 0f)).ToList();
