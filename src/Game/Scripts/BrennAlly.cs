@@ -26,8 +26,6 @@ public sealed class BrennAlly : Component, ITriggerStayHandler
     /// <summary>The unit's start point; (0, -19, 0) until the first <see cref="Prepare"/>.</summary>
     public Vector3 cachePosition = new(0f, UnsetHeight, 0f);
 
-    private readonly EnemyContacts contacts = new();
-
     /// <summary>Takes the start point on the first call; every call puts the unit back on it.</summary>
     public void Prepare()
     {
@@ -40,7 +38,7 @@ public sealed class BrennAlly : Component, ITriggerStayHandler
 
     public void OnTriggerStay(Collider other)
     {
-        var enemy = contacts.EnemyOf(other);
+        var enemy = AllyTrade.EnemyOf(other);
         if (enemy is null)
         {
             return;

@@ -20,8 +20,6 @@ public sealed class Fench : Component, ITriggerStayHandler
 
     public float sizeImpactVFXMultiply = 1f;
 
-    private readonly EnemyContacts contacts = new();
-
     /// <summary>Nothing to ready: a fence keeps its health from battle to battle.</summary>
     public void Prepare()
     {
@@ -29,7 +27,7 @@ public sealed class Fench : Component, ITriggerStayHandler
 
     public void OnTriggerStay(Collider other)
     {
-        var enemy = contacts.EnemyOf(other);
+        var enemy = AllyTrade.EnemyOf(other);
         if (enemy is null)
         {
             return;

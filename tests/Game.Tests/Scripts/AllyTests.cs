@@ -111,7 +111,7 @@ public class AllyTests
     }
 
     [Fact]
-    public void A_fence_hits_the_enemy_now_on_each_collider_it_has_met_after_pooling_a_new_tag_or_a_new_enemy_component()
+    public void A_fence_hits_the_enemy_now_on_each_collider_after_pooling_a_new_tag_or_a_new_enemy_component()
     {
         using var fixture = new BattleFixture();
         var fence = AddFence(fixture, damage: 5f, health: 1000f);
