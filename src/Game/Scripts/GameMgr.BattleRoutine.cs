@@ -22,8 +22,8 @@ public sealed partial class GameMgr
 
     public Text? clockTimeTMP;
 
-    /// <summary>The clock's text, written only when the whole seconds left change, into reused strings past the cached numbers.</summary>
-    private readonly NumberLabel clockLabel = new(new ReusedNumberTexts().Of);
+    /// <summary>The clock's text, written only when the whole seconds left change.</summary>
+    private readonly NumberLabel clockLabel = new(NumberTexts.Of);
 
     /// <summary>Seconds left in the battle.</summary>
     public float timeElapse;

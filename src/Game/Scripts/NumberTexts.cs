@@ -7,8 +7,5 @@ public static class NumberTexts
     private static readonly string[] Cached = Enumerable.Range(0, CachedCount).Select(static n => n.ToString()).ToArray();
 
     /// <summary>The number as decimal text.</summary>
-    public static string Of(int value) => IsCached(value) ? Cached[value] : value.ToString();
-
-    /// <summary>Whether the number's text was made once (so <see cref="Of"/> allocates nothing for it).</summary>
-    public static bool IsCached(int value) => value is >= 0 and < CachedCount;
+    public static string Of(int value) => value is >= 0 and < CachedCount ? Cached[value] : value.ToString();
 }
