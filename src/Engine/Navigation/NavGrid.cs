@@ -90,9 +90,6 @@ internal sealed class NavGrid
         return !blocked[(row * Columns) + column];
     }
 
-    public bool Contains(Vector3 position) =>
-        position.X >= MinX && position.X <= MaxX && position.Z >= MinZ && position.Z <= MaxZ;
-
     public int CellOf(Vector3 position)
     {
         var column = Math.Clamp((int)MathF.Floor(InCells(position.X - MinX)), 0, Columns - 1);
