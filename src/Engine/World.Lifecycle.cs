@@ -193,6 +193,7 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Calls the component's Update, FixedUpdate or LateUpdate callback, as callback says.</summary>
     private static void Call(Component component, FrameCallbacks callback)
     {
         switch (callback)
