@@ -63,7 +63,7 @@ public abstract class Collider : Component
 
     /// <summary>
     /// The shape posed at the origin, with the rotation, scale and sizes it was built from: a collider that only
-    /// moved reuses it and shifts its bounds, which gives the same pose bit for bit.
+    /// moved reuses it and shifts its bounds, which gives the same pose bit for bit; one that turned keeps its sizes.
     /// </summary>
     private ColliderPose shapeAtOrigin;
 
@@ -84,13 +84,18 @@ public abstract class Collider : Component
         var rotation = transform.Rotation;
         var scale = Vector3.Abs(transform.LossyScale);
         var position = transform.TransformPoint(Center);
-        if (builtShapeVersion != shapeVersion || !SameBits(rotation, shapeRotation) || !SameBits(scale, shapeScale))
+        var resized = builtShapeVersion != shapeVersion || !SameBits(scale, shapeScale);
+        if (resized)
         {
-            shapeAtOrigin = new ColliderPose { Orientation = Conversions.ToJQuaternion(rotation) };
-            FillShape(ref shapeAtOrigin, rotation, scale);
-            shapeRotation = rotation;
+            SizeShape(scale);
             shapeScale = scale;
             builtShapeVersion = shapeVersion;
+        }
+        if (resized || !SameBits(rotation, shapeRotation))
+        {
+            shapeAtOrigin = new ColliderPose { Orientation = Conversions.ToJQuaternion(rotation) };
+            FillShape(ref shapeAtOrigin, rotation);
+            shapeRotation = rotation;
         }
         var pose = shapeAtOrigin;
         var halfSize = shapeAtOrigin.Max;
@@ -118,8 +123,14 @@ public abstract class Collider : Component
         return (transform.TransformPoint(Center), EnclosingRadius(Vector3.Abs(transform.LossyScale)));
     }
 
-    /// <summary>Sets the shape at world scale, its bounding box about pose.Position and its enclosing radius.</summary>
-    private protected abstract void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale);
+    /// <summary>
+    /// Keeps the shape's sizes at this world scale for <see cref="FillShape"/>: an object that only turns (an enemy
+    /// walking) keeps its scale and sizes, so they are not worked out again at every step.
+    /// </summary>
+    private protected abstract void SizeShape(Vector3 scale);
+
+    /// <summary>Sets the shape at the kept sizes, its bounding box about pose.Position and its enclosing radius.</summary>
+    private protected abstract void FillShape(ref ColliderPose pose, Quaternion rotation);
 
     /// <summary>The enclosing radius that <see cref="FillShape"/> gives the pose at this scale.</summary>
     private protected abstract float EnclosingRadius(Vector3 scale);

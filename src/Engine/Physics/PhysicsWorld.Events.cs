@@ -84,24 +84,23 @@ public sealed partial class PhysicsWorld
         }
         if (entered)
         {
-            if (HasReceiver<ICollisionEnterHandler>(receiver))
+            if (HasReceiver(receiver, ReportKind.CollisionEnter))
             {
                 var shared = sharedCollision.Fill(receiver, other, relative, contact);
-                ForEachReceiver<ICollisionEnterHandler, Collision>(receiver, shared, static (h, c) => h.OnCollisionEnter(c));
+                ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.CollisionEnter, shared));
                 sharedCollision.Clear();
             }
-            if (HasReceiver<ICollisionEnterRoutine>(receiver))
+            if (HasReceiver(receiver, ReportKind.CollisionEnterRoutine))
             {
                 var own = new Collision().Fill(receiver, other, relative, contact);
-                ForEachReceiver<ICollisionEnterRoutine, Collision>(
-                    receiver, own, static (h, c) => ((Component)h).StartRoutine(h.OnCollisionEnter(c)));
+                ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.CollisionEnterRoutine, own));
             }
             return;
         }
-        if (HasReceiver<ICollisionStayHandler>(receiver))
+        if (HasReceiver(receiver, ReportKind.CollisionStay))
         {
             var shared = sharedCollision.Fill(receiver, other, relative, contact);
-            ForEachReceiver<ICollisionStayHandler, Collision>(receiver, shared, static (h, c) => h.OnCollisionStay(c));
+            ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.CollisionStay, shared));
             sharedCollision.Clear();
         }
     }
@@ -110,7 +109,7 @@ public sealed partial class PhysicsWorld
     {
         if (IsLive(receiver))
         {
-            ForEachReceiver<ICollisionExitHandler, Collider>(receiver, other, static (h, o) => h.OnCollisionExit(o));
+            ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.CollisionExit, other));
         }
     }
 
@@ -120,16 +119,15 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        ForEachReceiver<ITriggerEnterHandler, Collider>(receiver, other, static (h, o) => h.OnTriggerEnter(o));
-        ForEachReceiver<ITriggerEnterRoutine, Collider>(
-            receiver, other, static (h, o) => ((Component)h).StartRoutine(h.OnTriggerEnter(o)));
+        ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.TriggerEnter, other));
+        ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.TriggerEnterRoutine, other));
     }
 
     private static void SendTriggerStay(Collider receiver, Collider other)
     {
         if (IsLive(receiver) && IsLive(other))
         {
-            ForEachReceiver<ITriggerStayHandler, Collider>(receiver, other, static (h, o) => h.OnTriggerStay(o));
+            ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.TriggerStay, other));
         }
     }
 
@@ -137,28 +135,27 @@ public sealed partial class PhysicsWorld
     {
         if (IsLive(receiver))
         {
-            ForEachReceiver<ITriggerExitHandler, Collider>(receiver, other, static (h, o) => h.OnTriggerExit(o));
+            ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.TriggerExit, other));
         }
     }
 
-    private static bool HasReceiver<THandler>(Collider receiver)
-        where THandler : class
+    private static bool HasReceiver(Collider receiver, ReportKind kind)
     {
-        if (HasHandler<THandler>(receiver.GameObject))
+        var probe = PhysicsReport.Of(kind, receiver);
+        if (HasHandler(receiver.GameObject, probe))
         {
             return true;
         }
         var bodyObject = receiver.Body?.GameObject;
-        return bodyObject is not null && !ReferenceEquals(bodyObject, receiver.GameObject) && HasHandler<THandler>(bodyObject);
+        return bodyObject is not null && !ReferenceEquals(bodyObject, receiver.GameObject) && HasHandler(bodyObject, probe);
     }
 
-    private static bool HasHandler<THandler>(GameObject gameObject)
-        where THandler : class
+    private static bool HasHandler(GameObject gameObject, in PhysicsReport report)
     {
         var components = gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is THandler && components[i].IsActiveAndEnabled)
+            if (report.IsHandledBy(components[i]) && components[i].IsActiveAndEnabled)
             {
                 return true;
             }
@@ -167,29 +164,28 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Calls the handlers on the collider's object, then those on its rigid body's object when that differs.</summary>
-    private static void ForEachReceiver<THandler, TArgument>(Collider receiver, TArgument argument, Action<THandler, TArgument> call)
-        where THandler : class
+    private static void ForEachReceiver(Collider receiver, in PhysicsReport report)
     {
         var own = receiver.GameObject;
-        Call(own, argument, call);
+        Call(own, report);
         var bodyObject = receiver.Body?.GameObject;
         if (bodyObject is not null && !ReferenceEquals(bodyObject, own))
         {
-            Call(bodyObject, argument, call);
+            Call(bodyObject, report);
         }
     }
 
-    private static void Call<THandler, TArgument>(GameObject gameObject, TArgument argument, Action<THandler, TArgument> call)
-        where THandler : class
+    private static void Call(GameObject gameObject, in PhysicsReport report)
     {
         var components = gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is THandler handler && components[i].IsActiveAndEnabled)
+            var component = components[i];
+            if (report.IsHandledBy(component) && component.IsActiveAndEnabled)
             {
                 try
                 {
-                    call(handler, argument);
+                    report.SendTo(component);
                 }
                 catch (Exception exception)
                 {
