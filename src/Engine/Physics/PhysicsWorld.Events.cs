@@ -84,23 +84,24 @@ public sealed partial class PhysicsWorld
         }
         if (entered)
         {
-            if (HasReceiver(receiver, ReportKind.CollisionEnter))
+            if (HasReceiver<ICollisionEnterHandler>(receiver))
             {
                 var shared = sharedCollision.Fill(receiver, other, relative, contact);
-                ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.CollisionEnter, shared));
+                ForEachReceiver<ICollisionEnterHandler, Collision>(receiver, shared, static (h, c) => h.OnCollisionEnter(c));
                 sharedCollision.Clear();
             }
-            if (HasReceiver(receiver, ReportKind.CollisionEnterRoutine))
+            if (HasReceiver<ICollisionEnterRoutine>(receiver))
             {
                 var own = new Collision().Fill(receiver, other, relative, contact);
-                ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.CollisionEnterRoutine, own));
+                ForEachReceiver<ICollisionEnterRoutine, Collision>(
+                    receiver, own, static (h, c) => ((Component)h).StartRoutine(h.OnCollisionEnter(c)));
             }
             return;
         }
-        if (HasReceiver(receiver, ReportKind.CollisionStay))
+        if (HasReceiver<ICollisionStayHandler>(receiver))
         {
             var shared = sharedCollision.Fill(receiver, other, relative, contact);
-            ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.CollisionStay, shared));
+            ForEachReceiver<ICollisionStayHandler, Collision>(receiver, shared, static (h, c) => h.OnCollisionStay(c));
             sharedCollision.Clear();
         }
     }
@@ -109,7 +110,7 @@ public sealed partial class PhysicsWorld
     {
         if (IsLive(receiver))
         {
-            ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.CollisionExit, other));
+            ForEachReceiver<ICollisionExitHandler, Collider>(receiver, other, static (h, o) => h.OnCollisionExit(o));
         }
     }
 
@@ -119,15 +120,16 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.TriggerEnter, other));
-        ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.TriggerEnterRoutine, other));
+        ForEachReceiver<ITriggerEnterHandler, Collider>(receiver, other, static (h, o) => h.OnTriggerEnter(o));
+        ForEachReceiver<ITriggerEnterRoutine, Collider>(
+            receiver, other, static (h, o) => ((Component)h).StartRoutine(h.OnTriggerEnter(o)));
     }
 
     private static void SendTriggerStay(Collider receiver, Collider other)
     {
         if (IsLive(receiver) && IsLive(other))
         {
-            ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.TriggerStay, other));
+            ForEachReceiver<ITriggerStayHandler, Collider>(receiver, other, static (h, o) => h.OnTriggerStay(o));
         }
     }
 
@@ -135,27 +137,28 @@ public sealed partial class PhysicsWorld
     {
         if (IsLive(receiver))
         {
-            ForEachReceiver(receiver, PhysicsReport.Of(ReportKind.TriggerExit, other));
+            ForEachReceiver<ITriggerExitHandler, Collider>(receiver, other, static (h, o) => h.OnTriggerExit(o));
         }
     }
 
-    private static bool HasReceiver(Collider receiver, ReportKind kind)
+    private static bool HasReceiver<THandler>(Collider receiver)
+        where THandler : class
     {
-        var probe = PhysicsReport.Of(kind, receiver);
-        if (HasHandler(receiver.GameObject, probe))
+        if (HasHandler<THandler>(receiver.GameObject))
         {
             return true;
         }
         var bodyObject = receiver.Body?.GameObject;
-        return bodyObject is not null && !ReferenceEquals(bodyObject, receiver.GameObject) && HasHandler(bodyObject, probe);
+        return bodyObject is not null && !ReferenceEquals(bodyObject, receiver.GameObject) && HasHandler<THandler>(bodyObject);
     }
 
-    private static bool HasHandler(GameObject gameObject, in PhysicsReport report)
+    private static bool HasHandler<THandler>(GameObject gameObject)
+        where THandler : class
     {
         var components = gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (report.IsHandledBy(components[i]) && components[i].IsActiveAndEnabled)
+            if (components[i] is THandler && components[i].IsActiveAndEnabled)
             {
                 return true;
             }
@@ -164,28 +167,29 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Calls the handlers on the collider's object, then those on its rigid body's object when that differs.</summary>
-    private static void ForEachReceiver(Collider receiver, in PhysicsReport report)
+    private static void ForEachReceiver<THandler, TArgument>(Collider receiver, TArgument argument, Action<THandler, TArgument> call)
+        where THandler : class
     {
         var own = receiver.GameObject;
-        Call(own, report);
+        Call(own, argument, call);
         var bodyObject = receiver.Body?.GameObject;
         if (bodyObject is not null && !ReferenceEquals(bodyObject, own))
         {
-            Call(bodyObject, report);
+            Call(bodyObject, argument, call);
         }
     }
 
-    private static void Call(GameObject gameObject, in PhysicsReport report)
+    private static void Call<THandler, TArgument>(GameObject gameObject, TArgument argument, Action<THandler, TArgument> call)
+        where THandler : class
     {
         var components = gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            var component = components[i];
-            if (report.IsHandledBy(component) && component.IsActiveAndEnabled)
+            if (components[i] is THandler handler && components[i].IsActiveAndEnabled)
             {
                 try
                 {
-                    report.SendTo(component);
+                    call(handler, argument);
                 }
                 catch (Exception exception)
                 {
