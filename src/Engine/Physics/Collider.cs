@@ -80,6 +80,14 @@ public abstract class Collider : Component
 
     internal ColliderPose ComputePose()
     {
+        var pose = default(ColliderPose);
+        ComputePose(ref pose);
+        return pose;
+    }
+
+    /// <summary>Writes the pose where it is kept, without a copy on the way (the step does this for every collider).</summary>
+    internal void ComputePose(ref ColliderPose pose)
+    {
         var transform = Transform;
         var rotation = transform.Rotation;
         var scale = Vector3.Abs(transform.LossyScale);
@@ -97,12 +105,11 @@ public abstract class Collider : Component
             FillShape(ref shapeAtOrigin, rotation);
             shapeRotation = rotation;
         }
-        var pose = shapeAtOrigin;
         var halfSize = shapeAtOrigin.Max;
+        pose = shapeAtOrigin;
         pose.Position = Conversions.ToJVector(position);
         pose.Min = position - halfSize;
         pose.Max = position + halfSize;
-        return pose;
     }
 
     /// <summary>Sets a size of the shape, so the next pose builds the shape again.</summary>

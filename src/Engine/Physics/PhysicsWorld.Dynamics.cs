@@ -22,12 +22,13 @@ public sealed partial class PhysicsWorld
     {
         foreach (var body in bodies)
         {
-            var forceDelta = body.TakeForceDelta(seconds);
-            body.MovedByTransform = body.SettledPosition is { } settled && settled != body.Transform.Position;
             if (body.IsKinematic)
             {
+                body.DropForces();
                 continue;
             }
+            var forceDelta = body.TakeForceDelta(seconds);
+            body.MovedByTransform = body.SettledPosition is { } settled && settled != body.Transform.Position;
             var velocity = body.Velocity + forceDelta;
             if (body.UseGravity)
             {
@@ -47,7 +48,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var collider in moving)
         {
-            collider.Current = collider.ComputePose();
+            collider.ComputePose(ref collider.Current);
             collider.EarliestImpact = float.PositiveInfinity;
             SetSweptBounds(collider);
         }
@@ -201,7 +202,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var collider in moving)
         {
-            collider.Current = collider.ComputePose();
+            collider.ComputePose(ref collider.Current);
         }
     }
 

@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         colliders.Add(collider);
         collider.BodyKnown = false;
         RefreshBody(collider);
-        collider.Current = collider.ComputePose();
+        collider.ComputePose(ref collider.Current);
         collider.Previous = collider.Current;
     }
 
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             RefreshBody(collider);
             collider.Previous = collider.Current;
-            collider.Current = collider.ComputePose();
+            collider.ComputePose(ref collider.Current);
             var dynamic = IsDynamic(collider.Body);
             if (dynamic)
             {
