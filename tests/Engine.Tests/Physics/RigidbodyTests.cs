@@ -106,6 +106,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Forces_added_to_a_kinematic_body_are_not_kept_for_when_it_turns_dynamic()
+    {
+        var scene = new PhysicsScene();
+        var sphere = scene.Body<SphereCollider>("body", new Vector3(0f, 2f, 0f), kinematic: true, gravity: false);
+        var body = sphere.AttachedRigidbody!;
+        body.AddForce(new Vector3(0f, 100f, 0f), ForceMode.Force);
+        body.AddForce(new Vector3(5f, 0f, 0f), ForceMode.Acceleration);
+        scene.Step();
+
+        body.IsKinematic = false;
+        scene.Step();
+
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(new Vector3(0f, 2f, 0f), sphere.Transform.Position);
+    }
+
+    [Fact]
     public void Body_without_gravity_keeps_its_velocity_and_turns_by_its_angular_velocity()
     {
         var scene = new PhysicsScene();
