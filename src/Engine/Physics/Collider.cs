@@ -49,8 +49,17 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body { get; set; }
 
-    /// <summary>Whether <see cref="Body"/> still holds: cleared when a body comes or goes on this object or above it.</summary>
+    /// <summary>
+    /// Whether <see cref="Body"/> and <see cref="HasDynamicBody"/> still hold: cleared when a body comes, goes or
+    /// switches between kinematic and dynamic on this object or above it, or when the object gets a new parent.
+    /// </summary>
     internal bool BodyKnown { get; set; }
+
+    /// <summary>
+    /// <see cref="Body"/> is dynamic, so the step moves this collider; kept here, so the step and its pair tests do
+    /// not visit every body to read it.
+    /// </summary>
+    internal bool HasDynamicBody { get; set; }
 
     internal ColliderPose Current;
 
@@ -76,7 +85,7 @@ public abstract class Collider : Component
     private int builtShapeVersion = -1;
 
     /// <summary>A trigger, or a solid collider of a body that the physics moves: it looks for partners itself.</summary>
-    internal bool SeeksPairs => IsTrigger || Body is { IsKinematic: false };
+    internal bool SeeksPairs => IsTrigger || HasDynamicBody;
 
     internal ColliderPose ComputePose()
     {

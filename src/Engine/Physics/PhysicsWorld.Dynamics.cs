@@ -90,11 +90,11 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        if (!IsDynamic(a.Body))
+        if (!a.HasDynamicBody)
         {
             (a, b) = (b, a);
         }
-        if (!IsDynamic(a.Body) || !FindContact(a, b, out var contact))
+        if (!a.HasDynamicBody || !FindContact(a, b, out var contact))
         {
             return;
         }
@@ -169,7 +169,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var bodyA = contact.A.Body!;
-            var bodyB = IsDynamic(contact.B.Body) && !contact.B.Body!.MovedByTransform ? contact.B.Body : null;
+            var bodyB = contact.B.HasDynamicBody && !contact.B.Body!.MovedByTransform ? contact.B.Body : null;
             if (bodyA.MovedByTransform)
             {
                 continue;
@@ -244,7 +244,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The collider's velocity this step: its body's for a dynamic one, its transform's move otherwise.</summary>
     private static Vector3 VelocityOf(Collider collider, float seconds) =>
-        IsDynamic(collider.Body)
+        collider.HasDynamicBody
             ? collider.Body!.Velocity
             : (collider.Current.Center - collider.Previous.Center) / seconds;
 

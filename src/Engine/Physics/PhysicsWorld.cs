@@ -113,10 +113,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
     }
 
     /// <summary>
-    /// A body that comes or goes changes the attached body of the colliders on its object and below it only, so only
-    /// those look theirs up again.
+    /// A body that comes, goes or changes kind changes the attached body of the colliders on its object and below it
+    /// only, and a new parent those on the moved object and below it, so only those look theirs up again.
     /// </summary>
-    private static void ForgetBodiesAtOrBelow(Transform transform)
+    internal static void ForgetBodiesAtOrBelow(Transform transform)
     {
         var components = transform.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             RefreshBody(collider);
             collider.Previous = collider.Current;
             collider.ComputePose(ref collider.Current);
-            var dynamic = IsDynamic(collider.Body);
+            var dynamic = collider.HasDynamicBody;
             if (dynamic)
             {
                 moving.Add(collider);
@@ -188,6 +188,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
         var body = collider.GameObject.GetComponentInParent<Rigidbody>();
         collider.Body = body is { Index: >= 0 } ? body : null;
+        collider.HasDynamicBody = IsDynamic(collider.Body);
         collider.BodyKnown = true;
     }
 

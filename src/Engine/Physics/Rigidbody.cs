@@ -10,11 +10,27 @@ namespace Engine.Physics;
 public sealed class Rigidbody : Component
 {
     private float mass = 1f;
+    private bool isKinematic;
     private Vector3 pendingForce;
     private Vector3 pendingAcceleration;
 
     /// <summary>Moved by its transform alone; gravity, forces and contacts leave it where it is put.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value)
+            {
+                return;
+            }
+            isKinematic = value;
+            if (Index >= 0)
+            {
+                PhysicsWorld.ForgetBodiesAtOrBelow(Transform);
+            }
+        }
+    }
 
     /// <summary>Whether the physics' gravity pulls a dynamic body.</summary>
     public bool UseGravity { get; set; } = true;
