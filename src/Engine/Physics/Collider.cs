@@ -61,6 +61,9 @@ public abstract class Collider : Component
     /// </summary>
     internal bool HasDynamicBody { get; set; }
 
+    /// <summary>The object of <see cref="Body"/> when that is not this collider's own, whose handlers hear its reports too.</summary>
+    internal GameObject? SeparateBodyObject { get; set; }
+
     internal ColliderPose Current;
 
     internal ColliderPose Previous;

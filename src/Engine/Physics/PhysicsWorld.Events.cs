@@ -148,8 +148,8 @@ public sealed partial class PhysicsWorld
         {
             return true;
         }
-        var bodyObject = receiver.Body?.GameObject;
-        return bodyObject is not null && !ReferenceEquals(bodyObject, receiver.GameObject) && HasHandler<THandler>(bodyObject);
+        var bodyObject = receiver.SeparateBodyObject;
+        return bodyObject is not null && HasHandler<THandler>(bodyObject);
     }
 
     private static bool HasHandler<THandler>(GameObject gameObject)
@@ -170,10 +170,9 @@ public sealed partial class PhysicsWorld
     private static void ForEachReceiver<THandler, TArgument>(Collider receiver, TArgument argument, Action<THandler, TArgument> call)
         where THandler : class
     {
-        var own = receiver.GameObject;
-        Call(own, argument, call);
-        var bodyObject = receiver.Body?.GameObject;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, own))
+        Call(receiver.GameObject, argument, call);
+        var bodyObject = receiver.SeparateBodyObject;
+        if (bodyObject is not null)
         {
             Call(bodyObject, argument, call);
         }

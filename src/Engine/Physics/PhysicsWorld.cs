@@ -189,6 +189,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
         var body = collider.GameObject.GetComponentInParent<Rigidbody>();
         collider.Body = body is { Index: >= 0 } ? body : null;
         collider.HasDynamicBody = IsDynamic(collider.Body);
+        var bodyObject = collider.Body?.GameObject;
+        collider.SeparateBodyObject = ReferenceEquals(bodyObject, collider.GameObject) ? null : bodyObject;
         collider.BodyKnown = true;
     }
 
