@@ -64,6 +64,17 @@ public abstract class Collider : Component
     /// <summary>The object of <see cref="Body"/> when that is not this collider's own, whose handlers hear its reports too.</summary>
     internal GameObject? SeparateBodyObject { get; set; }
 
+    /// <summary>
+    /// The handler interfaces among the components of this collider's own object, with the component count and the
+    /// last component they were read from: components are only ever appended as new objects or taken out, so the
+    /// same count and the same last component mean the same components.
+    /// </summary>
+    internal HandlerKinds OwnHandlers;
+
+    internal int OwnHandlersCount = -1;
+
+    internal Component? OwnHandlersLast;
+
     internal ColliderPose Current;
 
     internal ColliderPose Previous;
