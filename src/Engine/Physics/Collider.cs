@@ -64,17 +64,6 @@ public abstract class Collider : Component
     /// <summary>The object of <see cref="Body"/> when that is not this collider's own, whose handlers hear its reports too.</summary>
     internal GameObject? SeparateBodyObject { get; set; }
 
-    /// <summary>
-    /// The handler interfaces among the components of this collider's own object, with the component count and the
-    /// last component they were read from: components are only ever appended as new objects or taken out, so the
-    /// same count and the same last component mean the same components.
-    /// </summary>
-    internal HandlerKinds OwnHandlers;
-
-    internal int OwnHandlersCount = -1;
-
-    internal Component? OwnHandlersLast;
-
     internal ColliderPose Current;
 
     internal ColliderPose Previous;
@@ -97,6 +86,17 @@ public abstract class Collider : Component
     private int shapeVersion;
 
     private int builtShapeVersion = -1;
+
+    /// <summary>
+    /// The handler interfaces among the components of this collider's object, with the component count and the last
+    /// component they were read from: components are only ever appended as new objects or taken out, so the same
+    /// count and the same last component mean the same components.
+    /// </summary>
+    private HandlerKinds ownHandlers;
+
+    private int ownHandlersCount = -1;
+
+    private Component? ownHandlersLast;
 
     /// <summary>A trigger, or a solid collider of a body that the physics moves: it looks for partners itself.</summary>
     internal bool SeeksPairs => IsTrigger || HasDynamicBody;
@@ -133,6 +133,42 @@ public abstract class Collider : Component
         pose.Position = Conversions.ToJVector(position);
         pose.Min = position - halfSize;
         pose.Max = position + halfSize;
+    }
+
+    /// <summary>
+    /// Whether a component of this collider's object is a handler of the kind (switched on or not). Most of a
+    /// crowd's objects handle none of their reports; this spares visiting each of their components for every report.
+    /// </summary>
+    internal bool OwnObjectHandles(HandlerKinds kind)
+    {
+        var components = GameObject.Components;
+        var count = components.Count;
+        var last = count == 0 ? null : components[count - 1];
+        if (count != ownHandlersCount || !ReferenceEquals(last, ownHandlersLast))
+        {
+            ownHandlers = HandlersAmong(components);
+            ownHandlersCount = count;
+            ownHandlersLast = last;
+        }
+        return (ownHandlers & kind) != 0;
+    }
+
+    private static HandlerKinds HandlersAmong(IReadOnlyList<Component> components)
+    {
+        var kinds = HandlerKinds.None;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            kinds |= component is ICollisionEnterHandler ? HandlerKinds.CollisionEnter : HandlerKinds.None;
+            kinds |= component is ICollisionEnterRoutine ? HandlerKinds.CollisionEnterRoutine : HandlerKinds.None;
+            kinds |= component is ICollisionStayHandler ? HandlerKinds.CollisionStay : HandlerKinds.None;
+            kinds |= component is ICollisionExitHandler ? HandlerKinds.CollisionExit : HandlerKinds.None;
+            kinds |= component is ITriggerEnterHandler ? HandlerKinds.TriggerEnter : HandlerKinds.None;
+            kinds |= component is ITriggerEnterRoutine ? HandlerKinds.TriggerEnterRoutine : HandlerKinds.None;
+            kinds |= component is ITriggerStayHandler ? HandlerKinds.TriggerStay : HandlerKinds.None;
+            kinds |= component is ITriggerExitHandler ? HandlerKinds.TriggerExit : HandlerKinds.None;
+        }
+        return kinds;
     }
 
     /// <summary>Sets a size of the shape, so the next pose builds the shape again.</summary>

@@ -87,21 +87,26 @@ public sealed partial class PhysicsWorld
             if (HasReceiver<ICollisionEnterHandler>(receiver, HandlerKinds.CollisionEnter))
             {
                 var shared = sharedCollision.Fill(receiver, other, relative, contact);
-                ForEachReceiver<ICollisionEnterHandler, Collision>(receiver, HandlerKinds.CollisionEnter, shared, static (h, c) => h.OnCollisionEnter(c));
+                ForEachReceiver<ICollisionEnterHandler, Collision>(
+                    receiver, HandlerKinds.CollisionEnter, shared, static (h, c) => h.OnCollisionEnter(c));
                 sharedCollision.Clear();
             }
             if (HasReceiver<ICollisionEnterRoutine>(receiver, HandlerKinds.CollisionEnterRoutine))
             {
                 var own = new Collision().Fill(receiver, other, relative, contact);
                 ForEachReceiver<ICollisionEnterRoutine, Collision>(
-                    receiver, HandlerKinds.CollisionEnterRoutine, own, static (h, c) => ((Component)h).StartRoutine(h.OnCollisionEnter(c)));
+                    receiver,
+                    HandlerKinds.CollisionEnterRoutine,
+                    own,
+                    static (h, c) => ((Component)h).StartRoutine(h.OnCollisionEnter(c)));
             }
             return;
         }
         if (HasReceiver<ICollisionStayHandler>(receiver, HandlerKinds.CollisionStay))
         {
             var shared = sharedCollision.Fill(receiver, other, relative, contact);
-            ForEachReceiver<ICollisionStayHandler, Collision>(receiver, HandlerKinds.CollisionStay, shared, static (h, c) => h.OnCollisionStay(c));
+            ForEachReceiver<ICollisionStayHandler, Collision>(
+                receiver, HandlerKinds.CollisionStay, shared, static (h, c) => h.OnCollisionStay(c));
             sharedCollision.Clear();
         }
     }
@@ -110,7 +115,8 @@ public sealed partial class PhysicsWorld
     {
         if (IsLive(receiver))
         {
-            ForEachReceiver<ICollisionExitHandler, Collider>(receiver, HandlerKinds.CollisionExit, other, static (h, o) => h.OnCollisionExit(o));
+            ForEachReceiver<ICollisionExitHandler, Collider>(
+                receiver, HandlerKinds.CollisionExit, other, static (h, o) => h.OnCollisionExit(o));
         }
     }
 
@@ -120,16 +126,21 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        ForEachReceiver<ITriggerEnterHandler, Collider>(receiver, HandlerKinds.TriggerEnter, other, static (h, o) => h.OnTriggerEnter(o));
+        ForEachReceiver<ITriggerEnterHandler, Collider>(
+            receiver, HandlerKinds.TriggerEnter, other, static (h, o) => h.OnTriggerEnter(o));
         ForEachReceiver<ITriggerEnterRoutine, Collider>(
-            receiver, HandlerKinds.TriggerEnterRoutine, other, static (h, o) => ((Component)h).StartRoutine(h.OnTriggerEnter(o)));
+            receiver,
+            HandlerKinds.TriggerEnterRoutine,
+            other,
+            static (h, o) => ((Component)h).StartRoutine(h.OnTriggerEnter(o)));
     }
 
     private static void SendTriggerStay(Collider receiver, Collider other)
     {
         if (IsLive(receiver) && IsLive(other))
         {
-            ForEachReceiver<ITriggerStayHandler, Collider>(receiver, HandlerKinds.TriggerStay, other, static (h, o) => h.OnTriggerStay(o));
+            ForEachReceiver<ITriggerStayHandler, Collider>(
+                receiver, HandlerKinds.TriggerStay, other, static (h, o) => h.OnTriggerStay(o));
         }
     }
 
@@ -137,55 +148,20 @@ public sealed partial class PhysicsWorld
     {
         if (IsLive(receiver))
         {
-            ForEachReceiver<ITriggerExitHandler, Collider>(receiver, HandlerKinds.TriggerExit, other, static (h, o) => h.OnTriggerExit(o));
+            ForEachReceiver<ITriggerExitHandler, Collider>(
+                receiver, HandlerKinds.TriggerExit, other, static (h, o) => h.OnTriggerExit(o));
         }
     }
 
     private static bool HasReceiver<THandler>(Collider receiver, HandlerKinds kind)
         where THandler : class
     {
-        if (OwnObjectHandles(receiver, kind) && HasHandler<THandler>(receiver.GameObject))
+        if (receiver.OwnObjectHandles(kind) && HasHandler<THandler>(receiver.GameObject))
         {
             return true;
         }
         var bodyObject = receiver.SeparateBodyObject;
         return bodyObject is not null && HasHandler<THandler>(bodyObject);
-    }
-
-    /// <summary>
-    /// Whether a component of the collider's own object is a handler of the kind (switched on or not). Most of a
-    /// crowd's objects handle none of their reports; this spares visiting each of their components for every report.
-    /// </summary>
-    private static bool OwnObjectHandles(Collider receiver, HandlerKinds kind)
-    {
-        var components = receiver.GameObject.Components;
-        var count = components.Count;
-        var last = count == 0 ? null : components[count - 1];
-        if (count != receiver.OwnHandlersCount || !ReferenceEquals(last, receiver.OwnHandlersLast))
-        {
-            receiver.OwnHandlers = HandlersAmong(components);
-            receiver.OwnHandlersCount = count;
-            receiver.OwnHandlersLast = last;
-        }
-        return (receiver.OwnHandlers & kind) != 0;
-    }
-
-    private static HandlerKinds HandlersAmong(IReadOnlyList<Component> components)
-    {
-        var kinds = HandlerKinds.None;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            kinds |= component is ICollisionEnterHandler ? HandlerKinds.CollisionEnter : HandlerKinds.None;
-            kinds |= component is ICollisionEnterRoutine ? HandlerKinds.CollisionEnterRoutine : HandlerKinds.None;
-            kinds |= component is ICollisionStayHandler ? HandlerKinds.CollisionStay : HandlerKinds.None;
-            kinds |= component is ICollisionExitHandler ? HandlerKinds.CollisionExit : HandlerKinds.None;
-            kinds |= component is ITriggerEnterHandler ? HandlerKinds.TriggerEnter : HandlerKinds.None;
-            kinds |= component is ITriggerEnterRoutine ? HandlerKinds.TriggerEnterRoutine : HandlerKinds.None;
-            kinds |= component is ITriggerStayHandler ? HandlerKinds.TriggerStay : HandlerKinds.None;
-            kinds |= component is ITriggerExitHandler ? HandlerKinds.TriggerExit : HandlerKinds.None;
-        }
-        return kinds;
     }
 
     private static bool HasHandler<THandler>(GameObject gameObject)
@@ -207,7 +183,7 @@ public sealed partial class PhysicsWorld
         Collider receiver, HandlerKinds kind, TArgument argument, Action<THandler, TArgument> call)
         where THandler : class
     {
-        if (OwnObjectHandles(receiver, kind))
+        if (receiver.OwnObjectHandles(kind))
         {
             Call(receiver.GameObject, argument, call);
         }
