@@ -13,8 +13,10 @@ namespace Engine.Raylib;
 /// <summary>
 /// One open window running a world: input in, a tick, sound out, then the scene and the UI drawn. The session
 /// keeps the frame rate itself and polls the window's events several times a frame (after the tick, after the
-/// scene is drawn, and about every millisecond while it waits for the next frame). Button edges come from the X
-/// server's raw event stream where there is one, else from the polls, so quick clicks are not lost.
+/// scene is drawn, at the swap, and about every millisecond while it waits for the next frame). Button edges come
+/// from the X server's raw event stream where there is one, else from the polls, so quick clicks are not lost.
+/// A frame is presented only after the next one has been ticked and gathered, which a software renderer spends
+/// rasterising it.
 /// </summary>
 internal sealed class HostSession : IDisposable
 {
@@ -58,6 +60,7 @@ internal sealed class HostSession : IDisposable
         var frameStart = clock.Elapsed.TotalSeconds;
         var frameSeconds = 0f;
         var frameAllocationStart = GC.GetAllocatedBytesForCurrentThread();
+        var unpresented = false;
         while (!WindowShouldClose() && !closeSignals.Requested)
         {
             UpdateFocusAndPause();
@@ -66,14 +69,25 @@ internal sealed class HostSession : IDisposable
             world.Tick(frameSeconds);
             audio.Update(world);
             PollPointer();
+            scene.Prepare(world);
+            if (unpresented)
+            {
+                Present();
+            }
             BeginDrawing();
             scene.Draw(world);
             PollPointer();
             ui.Draw(world, Viewport());
+            RasterStart.Now();
+            unpresented = true;
             frames++;
             var last = options.FrameLimit > 0 && frames >= options.FrameLimit;
             var saved = !last || options.ScreenshotPath is null || Screenshot.Save(options.ScreenshotPath);
-            EndDrawing();
+            if (last)
+            {
+                Present();
+                unpresented = false;
+            }
             WaitForNextFrame(clock, frameStart);
             var now = clock.Elapsed.TotalSeconds;
             frameSeconds = (float)(now - frameStart);
@@ -86,6 +100,10 @@ internal sealed class HostSession : IDisposable
             {
                 return saved;
             }
+        }
+        if (unpresented)
+        {
+            Present();
         }
         return true;
     }
@@ -102,11 +120,16 @@ internal sealed class HostSession : IDisposable
 
     private static CanvasViewport Viewport() => CanvasViewport.ForWindow(GetScreenWidth(), GetScreenHeight());
 
+    /// <summary>Swaps the drawn frame onto the screen; the poll inside the end of drawing is sampled at once, so none of its edges is lost.</summary>
+    private void Present()
+    {
+        EndDrawing();
+        CollectPointer();
+    }
+
     /// <summary>Waits until the frame has lasted one frame of the target rate, polling the pointer meanwhile.</summary>
     private void WaitForNextFrame(Stopwatch clock, double frameStart)
     {
-        // The poll inside the end of drawing is sampled first, so none of its edges is lost.
-        CollectPointer();
         var rate = options.Uncapped ? 0 : world.Time.TargetFrameRate;
         if (rate <= 0)
         {

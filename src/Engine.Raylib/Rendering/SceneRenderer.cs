@@ -14,8 +14,10 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the world's 3D view from the main camera: mesh renderers through our shaders (opaque first: static ones
-/// from meshes built once, moving primitives gathered into one batch per shader, left out when out of sight and cut
-/// coarser when small on screen; then see-through ones far to near), line renderers, then the additive effects.
+/// from meshes built once, then moving primitives gathered into one batch per shader, left out when out of sight and
+/// cut coarser when small on screen; lit shapes with flat faces lit per vertex; then see-through ones far to near),
+/// line renderers, then the additive effects. <see cref="Prepare"/> does the CPU work of a frame without an OpenGL
+/// call (so it can run while the frame before is still being rasterised), <see cref="Draw"/> then sends it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -30,7 +32,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EffectDrawer effects;
     private readonly List<(MeshRenderer Renderer, float Distance)> seeThrough = [];
     private readonly List<MeshRenderer> meshesFound = [];
+    private readonly List<MeshRenderer> drawnAlone = [];
     private readonly List<LineRenderer> linesFound = [];
+    private readonly ShapeBatch flatLitBatch;
     private readonly ShapeBatch litBatch;
     private readonly ShapeBatch unlitBatch;
     private readonly ShapeBatch healthBarBatch;
@@ -38,11 +42,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticScenery staticScenery;
     private RlMaterial material;
     private ViewFrustum view;
+    private EngineCamera? camera;
+    private bool staticChanged;
 
     public SceneRenderer(ShaderSet shaders)
     {
         this.shaders = shaders;
         material = LoadMaterialDefault();
+        flatLitBatch = new ShapeBatch(() => shaders.FlatLit, carriesTexCoords: false);
         litBatch = new ShapeBatch(() => shaders.Lit, carriesTexCoords: false);
         unlitBatch = new ShapeBatch(() => shaders.Unlit, carriesTexCoords: false);
         healthBarBatch = new ShapeBatch(shaders.HealthBarForBatch, carriesTexCoords: true);
@@ -50,9 +57,29 @@ internal sealed class SceneRenderer : IDisposable
         effects = new EffectDrawer(shaders, primitives);
     }
 
+    /// <summary>
+    /// Walks the world's mesh renderers from the main camera and gathers the moving primitives into their batches;
+    /// makes no OpenGL call. The world must not change before the following <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        camera = EngineCamera.FindMain(world);
+        seeThrough.Clear();
+        drawnAlone.Clear();
+        if (camera is null)
+        {
+            return;
+        }
+        var eye = camera.Transform.Position;
+        var pose = camera.Transform;
+        view = new ViewFrustum(eye, pose.Right, pose.Up, pose.Forward, GetScreenWidth(), GetScreenHeight(), camera.FieldOfView);
+        flatLitBatch.Viewer = litBatch.Viewer = unlitBatch.Viewer = healthBarBatch.Viewer = CoordinateSpace.ToRaylib(eye);
+        GatherMeshes(world, eye);
+    }
+
+    /// <summary>Draws what the last <see cref="Prepare"/> gathered, then the lines and effects.</summary>
     public void Draw(World world)
     {
-        var camera = EngineCamera.FindMain(world);
         ClearBackground(ColorConversion.ToRaylib(camera?.ClearColor ?? NoCameraBackground));
         if (camera is null)
         {
@@ -61,11 +88,7 @@ internal sealed class SceneRenderer : IDisposable
         ApplyLight(world);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         BeginMode3D(ToRaylibCamera(camera));
-        var eye = camera.Transform.Position;
-        var pose = camera.Transform;
-        view = new ViewFrustum(eye, pose.Right, pose.Up, pose.Forward, GetScreenWidth(), GetScreenHeight(), camera.FieldOfView);
-        litBatch.Viewer = unlitBatch.Viewer = healthBarBatch.Viewer = CoordinateSpace.ToRaylib(eye);
-        DrawMeshes(world, eye);
+        DrawMeshes(world.Time.FrameCount, camera.Transform.Position);
         DrawLines(world);
         effects.Draw(world, ref material);
         EndMode3D();
@@ -74,6 +97,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        flatLitBatch.Dispose();
         litBatch.Dispose();
         unlitBatch.Dispose();
         healthBarBatch.Dispose();
@@ -108,22 +132,9 @@ internal sealed class SceneRenderer : IDisposable
         shaders.SetLight(CoordinateSpace.ToRaylib(light.Transform.Forward), color, Math.Clamp(light.Ambient, 0f, 1f));
     }
 
-    private void DrawMeshes(World world, Vector3 eye)
+    /// <summary>Sorts the renderers: static ones into their set, see-through ones aside, opaque primitives into the batches.</summary>
+    private void GatherMeshes(World world, Vector3 eye)
     {
-        // Opaque pixels replace what is behind them exactly as blending at full alpha would, without reading it.
-        Rlgl.DisableColorBlend();
-        DrawOpaque(world, eye);
-        Rlgl.EnableColorBlend();
-        DrawSeeThrough(world.Time.FrameCount);
-    }
-
-    /// <summary>
-    /// Opaque renderers, moving ones before the static meshes: what moves (the guns, the crowd) mostly stands in front
-    /// of the scenery, so fewer hidden pixels are shaded.
-    /// </summary>
-    private void DrawOpaque(World world, Vector3 eye)
-    {
-        seeThrough.Clear();
         staticRenderers.Begin();
         world.FindComponents(meshesFound);
         foreach (var renderer in meshesFound)
@@ -139,17 +150,42 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (!TryBatch(renderer))
             {
-                DrawRenderer(renderer, world.Time.FrameCount);
+                drawnAlone.Add(renderer);
             }
         }
-        litBatch.Flush(ref material);
-        unlitBatch.Flush(ref material);
-        healthBarBatch.Flush(ref material);
-        if (staticRenderers.End())
+        staticChanged = staticRenderers.End();
+    }
+
+    private void DrawMeshes(int frame, Vector3 eye)
+    {
+        // Opaque pixels replace what is behind them exactly as blending at full alpha would, without reading it.
+        Rlgl.DisableColorBlend();
+        DrawOpaque(frame, eye);
+        Rlgl.EnableColorBlend();
+        DrawSeeThrough(frame);
+    }
+
+    /// <summary>
+    /// Opaque renderers, the static meshes first: the software renderer rasterises them on its own threads while the
+    /// moving shapes are sent, which takes longer than the pixels they would have spared behind the crowd.
+    /// </summary>
+    private void DrawOpaque(int frame, Vector3 eye)
+    {
+        if (staticChanged)
         {
             staticScenery.Load(StaticMeshBuilder.Build(staticRenderers.Renderers, primitives.GeometryAt));
         }
         staticScenery.Draw(view, eye, ref material);
+        RasterStart.Now();
+        foreach (var renderer in drawnAlone)
+        {
+            DrawRenderer(renderer, frame);
+        }
+        flatLitBatch.Flush(ref material);
+        litBatch.Flush(ref material);
+        unlitBatch.Flush(ref material);
+        healthBarBatch.Flush(ref material);
+        RasterStart.Now();
     }
 
     private void DrawSeeThrough(int frame)
@@ -216,7 +252,11 @@ internal sealed class SceneRenderer : IDisposable
             return true;
         }
         var geometry = primitives.GeometryAt(renderer.Shape, RoundDetail.ForScreenRadius(view.ScreenRadius(pose)));
-        batch.Add(geometry, CoordinateSpace.ToRaylibRows(pose), ColorConversion.ToRaylib(renderer.Color), shift, ref material);
+        if (batch == litBatch && geometry.HasFlatFaces)
+        {
+            batch = flatLitBatch;
+        }
+        batch.Add(geometry, CoordinateSpace.ToRaylibRows(pose), ColorConversion.ToRaylib(renderer.Color), shift);
         return true;
     }
 

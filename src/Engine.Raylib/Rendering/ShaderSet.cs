@@ -10,26 +10,28 @@ namespace Engine.Raylib.Rendering;
 /// <summary>Our shaders and their uniform locations; a shader that fails to compile falls back to raylib's default.</summary>
 internal sealed class ShaderSet : IDisposable
 {
-    private readonly int lightDirectionLocation;
-    private readonly int lightColorLocation;
-    private readonly int ambientLocation;
+    private readonly LightLocations litLight;
+    private readonly LightLocations flatLitLight;
     private readonly int fillLocation;
     private readonly int shineLocation;
 
     public ShaderSet()
     {
         Lit = Load("lit", ShaderSources.MeshVertex, ShaderSources.LitFragment);
+        FlatLit = Load("flat lit", ShaderSources.FlatLitVertex, ShaderSources.FlatLitFragment);
         Unlit = Load("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
         HealthBar = Load("health bar", ShaderSources.MeshVertex, ShaderSources.HealthBarFragment);
         Shine = Load("shine", ShaderSources.SpriteVertex, ShaderSources.ShineFragment);
-        lightDirectionLocation = GetShaderLocation(Lit, "lightDirection");
-        lightColorLocation = GetShaderLocation(Lit, "lightColor");
-        ambientLocation = GetShaderLocation(Lit, "ambient");
+        litLight = new LightLocations(Lit);
+        flatLitLight = new LightLocations(FlatLit);
         fillLocation = GetShaderLocation(HealthBar, "fill");
         shineLocation = GetShaderLocation(Shine, "shineLocation");
     }
 
     public Shader Lit { get; }
+
+    /// <summary>The lit shader's light, worked out per vertex: for shapes with flat faces only (see ShapeGeometry.HasFlatFaces).</summary>
+    public Shader FlatLit { get; }
 
     public Shader Unlit { get; }
 
@@ -40,9 +42,8 @@ internal sealed class ShaderSet : IDisposable
     /// <summary>The light, in raylib's frame: direction from the light into the scene.</summary>
     public void SetLight(Vector3 direction, Vector3 color, float ambient)
     {
-        SetShaderValue(Lit, lightDirectionLocation, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
-        SetShaderValue(Lit, lightColorLocation, color, ShaderUniformDataType.Vec3);
-        SetShaderValue(Lit, ambientLocation, ambient, ShaderUniformDataType.Float);
+        litLight.Set(Lit, Vector3.Normalize(direction), color, ambient);
+        flatLitLight.Set(FlatLit, Vector3.Normalize(direction), color, ambient);
     }
 
     /// <summary>The mesh shader for a material (lit when there is none), with its float properties applied.</summary>
@@ -73,6 +74,7 @@ internal sealed class ShaderSet : IDisposable
     public void Dispose()
     {
         UnloadShader(Lit);
+        UnloadShader(FlatLit);
         UnloadShader(Unlit);
         UnloadShader(HealthBar);
         UnloadShader(Shine);

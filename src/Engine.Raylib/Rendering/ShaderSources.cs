@@ -46,6 +46,44 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The lit shader's light worked out at the corners, for shapes whose faces are flat (one normal per face, so every
+    /// pixel of a face is lit as its corners are): fragments only pass the colour on.
+    /// </summary>
+    public const string FlatLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Normalised twice, as the per-pixel shader does (once per vertex, once per fragment), for the same light.
+            float diffuse = max(dot(normalize(normal), -lightDirection), 0.0);
+            vec4 albedo = colDiffuse * vertexColor;
+            vec3 lit = albedo.rgb * (vec3(ambient) + (1.0 - ambient) * diffuse * lightColor);
+            fragColor = vec4(lit, albedo.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatLitFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     public const string UnlitFragment = """
         #version 330
         in vec2 fragTexCoord;

@@ -14,6 +14,7 @@ internal sealed class ShapeGeometry
     private readonly List<Vector2> texCoords = [];
     private readonly List<int> indices = [];
     private Vector4[]? facePlanes;
+    private bool? hasFlatFaces;
 
     public IReadOnlyList<Vector3> Positions => positions;
 
@@ -34,6 +35,12 @@ internal sealed class ShapeGeometry
 
     /// <summary>Each triangle's plane: the (unnormalised) normal of its counter-clockwise corners and its dot with a corner.</summary>
     public ReadOnlySpan<Vector4> FacePlanes => facePlanes ??= ComputeFacePlanes();
+
+    /// <summary>
+    /// Whether every triangle has one normal at all three corners (a box, a plane): lit at its corners it is lit the same
+    /// at every pixel, so its light can be worked out per vertex instead of per pixel.
+    /// </summary>
+    public bool HasFlatFaces => hasFlatFaces ??= ComputeHasFlatFaces();
 
     /// <summary>A cube of side 1; each face's texture x runs left to right as seen from outside.</summary>
     public static ShapeGeometry Box()
@@ -129,6 +136,19 @@ internal sealed class ShapeGeometry
             planes[t] = new Vector4(normal, Vector3.Dot(normal, a));
         }
         return planes;
+    }
+
+    private bool ComputeHasFlatFaces()
+    {
+        for (var k = 0; k < indices.Count; k += 3)
+        {
+            var normal = normals[indices[k]];
+            if (normals[indices[k + 1]] != normal || normals[indices[k + 2]] != normal)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void AddCap(int segments, float y, Vector3 normal)

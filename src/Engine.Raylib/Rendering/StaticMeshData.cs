@@ -62,21 +62,21 @@ internal sealed class StaticMeshData
                 ? ranges[level - 1]
                 : Append(levels[level], pose, color);
         }
-        shapes.Add(new StaticShape(center, radius, ranges));
+        shapes.Add(new StaticShape(center, radius, ranges, levels[0].HasFlatFaces));
         EncloseShapes();
     }
 
     /// <summary>
-    /// Writes the triangles to draw from the current view: each shape in sight at the level its size on screen asks
-    /// for, as a moving shape would be; returns how many indices were written.
+    /// Writes the triangles to draw from the current view: each shape with flat faces or each with round ones in sight,
+    /// at the level its size on screen asks for, as a moving shape would be; returns how many indices were written.
     /// </summary>
-    public int SelectIndices(in ViewFrustum view, Span<ushort> into)
+    public int SelectIndices(in ViewFrustum view, bool flatFaces, Span<ushort> into)
     {
         var all = CollectionsMarshal.AsSpan(Indices);
         var count = 0;
         foreach (var shape in shapes)
         {
-            if (view.ExcludesSphere(shape.Center, shape.Radius))
+            if (shape.FlatFaces != flatFaces || view.ExcludesSphere(shape.Center, shape.Radius))
             {
                 continue;
             }

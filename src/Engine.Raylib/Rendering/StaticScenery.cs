@@ -51,23 +51,31 @@ internal sealed unsafe class StaticScenery : IDisposable
         drawOrder.Sort(NearestFirst);
         foreach (var (_, index) in drawOrder)
         {
-            var (data, mesh) = meshes[index];
-            // The mesh's own index array is the scratch: raylib only reads it at upload.
-            var count = data.SelectIndices(view, new Span<ushort>(mesh.Indices, data.Indices.Count));
-            if (count == 0)
-            {
-                continue;
-            }
-            UpdateMeshBuffer(mesh, RlMesh.VboIdIndexIndices, mesh.Indices, count * sizeof(ushort), 0);
-            var draw = mesh;
-            draw.TriangleCount = count / 3;
-            material.Shader = data.Shader == ShaderNames.Unlit ? shaders.Unlit : shaders.Lit;
-            material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = RlColor.White;
-            DrawMesh(draw, material, Matrix4x4.Identity);
+            // Flat faces first: their pixels are the cheaper ones to shade, so the round shapes behind them are spared.
+            DrawShapes(meshes[index], view, flatFaces: true, ref material);
+            DrawShapes(meshes[index], view, flatFaces: false, ref material);
         }
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>Draws the mesh's shapes in view whose faces are flat, or those whose faces are round.</summary>
+    private void DrawShapes((StaticMeshData Data, RlMesh Mesh) entry, in ViewFrustum view, bool flatFaces, ref RlMaterial material)
+    {
+        var (data, mesh) = entry;
+        // The mesh's own index array is the scratch: raylib only reads it at upload, and each draw is taken in at once.
+        var count = data.SelectIndices(view, flatFaces, new Span<ushort>(mesh.Indices, data.Indices.Count));
+        if (count == 0)
+        {
+            return;
+        }
+        UpdateMeshBuffer(mesh, RlMesh.VboIdIndexIndices, mesh.Indices, count * sizeof(ushort), 0);
+        var draw = mesh;
+        draw.TriangleCount = count / 3;
+        material.Shader = data.Shader == ShaderNames.Unlit ? shaders.Unlit : flatFaces ? shaders.FlatLit : shaders.Lit;
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = RlColor.White;
+        DrawMesh(draw, material, Matrix4x4.Identity);
+    }
 
     private void Unload()
     {

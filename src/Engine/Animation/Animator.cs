@@ -7,8 +7,8 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> booleans = new(StringComparer.Ordinal);
 
-    /// <summary>Changes whenever a boolean takes a new value, so a reader can keep what it read until then.</summary>
-    public int Version { get; private set; }
+    /// <summary>Raised whenever a boolean takes a new value, so a reader can keep what it read until then.</summary>
+    public event Action? Changed;
 
     public void SetBool(string name, bool value)
     {
@@ -17,7 +17,7 @@ public sealed class Animator : Component
             return;
         }
         booleans[name] = value;
-        Version++;
+        Changed?.Invoke();
     }
 
     public bool GetBool(string name) => booleans.TryGetValue(name, out var value) && value;

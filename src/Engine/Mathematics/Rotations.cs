@@ -63,12 +63,37 @@ public static class Rotations
         }
         right = Vector3.Normalize(right);
         var u = Vector3.Cross(f, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return Quaternion.Normalize(FromRows(right, u, f));
+    }
+
+    /// <summary>
+    /// The rotation whose matrix has these rows: <see cref="Quaternion.CreateFromRotationMatrix"/>'s steps, same
+    /// order and rounding, without building a 4x4 matrix first (a crowd turns thousands of times a frame).
+    /// </summary>
+    internal static Quaternion FromRows(Vector3 r, Vector3 u, Vector3 f)
+    {
+        var trace = r.X + u.Y + f.Z;
+        if (trace > 0f)
+        {
+            var s = MathF.Sqrt(trace + 1f);
+            var inverse = 0.5f / s;
+            return new Quaternion((u.Z - f.Y) * inverse, (f.X - r.Z) * inverse, (r.Y - u.X) * inverse, s * 0.5f);
+        }
+        if (r.X >= u.Y && r.X >= f.Z)
+        {
+            var s = MathF.Sqrt(1f + r.X - u.Y - f.Z);
+            var inverse = 0.5f / s;
+            return new Quaternion(0.5f * s, (r.Y + u.X) * inverse, (r.Z + f.X) * inverse, (u.Z - f.Y) * inverse);
+        }
+        if (u.Y > f.Z)
+        {
+            var s = MathF.Sqrt(1f + u.Y - r.X - f.Z);
+            var inverse = 0.5f / s;
+            return new Quaternion((u.X + r.Y) * inverse, 0.5f * s, (f.Y + u.Z) * inverse, (f.X - r.Z) * inverse);
+        }
+        var last = MathF.Sqrt(1f + f.Z - r.X - u.Y);
+        var lastInverse = 0.5f / last;
+        return new Quaternion((f.X + r.Z) * lastInverse, (f.Y + u.Z) * lastInverse, 0.5f * last, (r.Y - u.X) * lastInverse);
     }
 
     /// <summary>Maps an angle in degrees into [0, 360).</summary>

@@ -11,10 +11,26 @@ namespace Game.Scripts;
 /// rather than the copy destroyed, so a battle that fires all the time creates no garbage for its flashes and
 /// sparks. (Switching components keeps the copy's object active: deactivating an object costs a little garbage.)
 /// </summary>
+/// <remarks>
+/// A frame's end touches only the effects that end or whose copy was destroyed, never the whole show list. The show
+/// list keeps the order it would have under a walk from its back that swaps each leaving effect with the last one,
+/// and leaving effects go back to their pool in that walk's order, so copies are reused in the same order.
+/// </remarks>
 public sealed class EffectPool : IWorldSystem
 {
+    // A queue's head is trimmed once this many ended effects lie before it and they are at least half of it.
+    private const int EndingTrimThreshold = 256;
+
     private readonly Dictionary<Template, Stack<PooledEffect>> idle = [];
     private readonly List<PooledEffect> shown = [];
+
+    // Shown effects by when they end (equal ends in show order), from endingHead on.
+    private readonly List<PooledEffect> ending = [];
+    private readonly List<PooledEffect> destroyedWhileShown = [];
+    private readonly List<PooledEffect> leaving = [];
+    private int endingHead;
+    private Template? lastTemplate;
+    private Stack<PooledEffect>? lastStack;
 
     /// <summary>Effects on screen now.</summary>
     public int ShownCount => shown.Count;
@@ -44,37 +60,107 @@ public sealed class EffectPool : IWorldSystem
         }
         effect.DueAt = world.Time.Time + lifetime;
         effect.SetShown(true);
+        effect.ShownIndex = shown.Count;
         shown.Add(effect);
+        QueueEnding(effect);
     }
 
     void IWorldSystem.OnFrameEnd(World world)
     {
-        var now = world.Time.Time;
-        for (var i = shown.Count - 1; i >= 0; i--)
+        CollectEnded(world.Time.Time);
+        CollectDestroyed();
+        if (leaving.Count == 0)
         {
-            var effect = shown[i];
-            if (effect.DueAt > now && !effect.Object.IsDestroyed)
-            {
-                continue;
-            }
-            shown[i] = shown[^1];
-            shown.RemoveAt(shown.Count - 1);
-            if (effect.Object.IsDestroyed)
-            {
-                continue;
-            }
-            effect.SetShown(false);
-            idle[effect.Template].Push(effect);
+            return;
         }
+        leaving.Sort(PooledEffect.LastShownFirst);
+        foreach (var effect in leaving)
+        {
+            effect.IsLeaving = false;
+            RemoveFromShown(effect);
+            if (!effect.Object.IsDestroyed)
+            {
+                effect.SetShown(false);
+                effect.IdleStack.Push(effect);
+            }
+        }
+        leaving.Clear();
+    }
+
+    private void QueueEnding(PooledEffect effect)
+    {
+        var at = ending.Count;
+        while (at > endingHead && ending[at - 1].EndKey > effect.EndKey)
+        {
+            at--;
+        }
+        ending.Insert(at, effect);
+    }
+
+    private void CollectEnded(double now)
+    {
+        while (endingHead < ending.Count && ending[endingHead].EndKey <= now)
+        {
+            var effect = ending[endingHead++];
+            // A copy destroyed while shown has left already; it is never shown again.
+            if (effect.ShownIndex >= 0)
+            {
+                effect.IsLeaving = true;
+                leaving.Add(effect);
+            }
+        }
+        if (endingHead == ending.Count)
+        {
+            ending.Clear();
+            endingHead = 0;
+        }
+        else if (endingHead >= EndingTrimThreshold && endingHead * 2 >= ending.Count)
+        {
+            ending.RemoveRange(0, endingHead);
+            endingHead = 0;
+        }
+    }
+
+    private void CollectDestroyed()
+    {
+        for (var i = destroyedWhileShown.Count - 1; i >= 0; i--)
+        {
+            var effect = destroyedWhileShown[i];
+            if (effect.ShownIndex < 0 || effect.Object.IsDestroyed)
+            {
+                destroyedWhileShown.RemoveAt(i);
+                if (effect.ShownIndex >= 0 && !effect.IsLeaving)
+                {
+                    effect.IsLeaving = true;
+                    leaving.Add(effect);
+                }
+            }
+        }
+    }
+
+    private void RemoveFromShown(PooledEffect effect)
+    {
+        var at = effect.ShownIndex;
+        var last = shown[^1];
+        shown[at] = last;
+        last.ShownIndex = at;
+        shown.RemoveAt(shown.Count - 1);
+        effect.ShownIndex = -1;
     }
 
     private PooledEffect? TakeIdle(Template template)
     {
-        if (!idle.TryGetValue(template, out var stack))
+        if (!ReferenceEquals(template, lastTemplate))
         {
-            idle[template] = new Stack<PooledEffect>();
-            return null;
+            if (!idle.TryGetValue(template, out var found))
+            {
+                idle[template] = new Stack<PooledEffect>();
+                return null;
+            }
+            lastTemplate = template;
+            lastStack = found;
         }
+        var stack = lastStack!;
         while (stack.Count > 0)
         {
             var effect = stack.Pop();
@@ -86,21 +172,44 @@ public sealed class EffectPool : IWorldSystem
         return null;
     }
 
-    private static PooledEffect Create(World world, Template template)
+    private PooledEffect Create(World world, Template template)
     {
         var copy = world.Instantiate(template);
         var glow = copy.GetComponent<EffectRenderer>();
-        var effect = new PooledEffect(copy, template, copy.Transform.LocalScale, glow, glow?.Size ?? 0f);
+        var effect = new PooledEffect(copy, idle[template], copy.Transform.LocalScale, glow, glow?.Size ?? 0f);
         copy.GetComponentsInChildren(effect.Parts, includeInactive: true);
         effect.SetShown(false);
+        copy.AddComponent<DestroyWatch>().Report = () => OnCopyDestroyed(effect);
         return effect;
     }
 
-    private sealed class PooledEffect(GameObject gameObject, Template template, Vector3 baseScale, EffectRenderer? glow, float baseSize)
+    private void OnCopyDestroyed(PooledEffect effect)
     {
+        if (effect.ShownIndex >= 0)
+        {
+            destroyedWhileShown.Add(effect);
+        }
+    }
+
+    /// <summary>Tells the pool when a copy is destroyed, so a shown copy leaves the show list at the next frame's end.</summary>
+    private sealed class DestroyWatch : Component
+    {
+        public Action? Report { get; set; }
+
+        protected override void OnDestroy() => Report?.Invoke();
+    }
+
+    private sealed class PooledEffect(GameObject gameObject, Stack<PooledEffect> idleStack, Vector3 baseScale, EffectRenderer? glow, float baseSize)
+    {
+        /// <summary>Orders effects by their place in the show list, last first.</summary>
+        public static readonly Comparison<PooledEffect> LastShownFirst = static (a, b) => b.ShownIndex.CompareTo(a.ShownIndex);
+
+        private double dueAt;
+
         public GameObject Object { get; } = gameObject;
 
-        public Template Template { get; } = template;
+        /// <summary>The template's idle copies, where this one goes back.</summary>
+        public Stack<PooledEffect> IdleStack { get; } = idleStack;
 
         public Vector3 BaseScale { get; } = baseScale;
 
@@ -108,7 +217,25 @@ public sealed class EffectPool : IWorldSystem
 
         public float BaseSize { get; } = baseSize;
 
-        public double DueAt { get; set; }
+        public double DueAt
+        {
+            get => dueAt;
+            set
+            {
+                dueAt = value;
+                // An effect whose end is not a number ends at once (it is never later than the clock).
+                EndKey = double.IsNaN(value) ? double.NegativeInfinity : value;
+            }
+        }
+
+        /// <summary>When the effect ends, as a key that orders (not a number ends at once).</summary>
+        public double EndKey { get; private set; }
+
+        /// <summary>Its place in the show list; -1 when not shown.</summary>
+        public int ShownIndex { get; set; } = -1;
+
+        /// <summary>Picked to leave the show list at this frame's end.</summary>
+        public bool IsLeaving { get; set; }
 
         /// <summary>Every component of the copy, switched on while it is shown.</summary>
         public List<Component> Parts { get; } = [];

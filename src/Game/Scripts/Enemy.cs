@@ -8,6 +8,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Time;
 
 namespace Game.Scripts;
 
@@ -50,6 +51,9 @@ public abstract class Enemy : Component
     private static readonly Vector3 FacingNegativeZ = new(0f, -180f, 0f);
 
     private readonly List<Collider> colliderScratch = [];
+
+    // Held from creation, so a frame does not go through the object to reach the clock.
+    private FrameTime? frameTime;
 
     // The health bar as last turned and filled, and what from: under a still camera most bars need no new write.
     private Transform? barCamera;
@@ -141,6 +145,11 @@ public abstract class Enemy : Component
     /// <summary>Deactivates the enemy, which returns it to the pool.</summary>
     public virtual void DestroyEnemy() => GameObject.SetActive(false);
 
+    protected override void OnCreate()
+    {
+        frameTime = World.Time;
+    }
+
     protected override void OnUpdate()
     {
         if (GameMgr.isPlaying && isPrepared)
@@ -196,7 +205,13 @@ public abstract class Enemy : Component
         {
             return;
         }
-        var deltaTime = World.Time.DeltaTime;
+        // What the health bar reads lives in objects of its own, each often a cache miss: asked for first, the
+        // misses overlap. Nothing below changes them before the bar reads them.
+        var bar = healthGroup;
+        var barParent = bar?.Parent;
+        var material = healthRenderer?.Material;
+        var health = currentStat.health;
+        var deltaTime = (frameTime ?? World.Time).DeltaTime;
         fireElapse -= deltaTime;
         if (fireElapse <= 0f)
         {
@@ -216,7 +231,10 @@ public abstract class Enemy : Component
             agent?.SetDestination(new Vector3(positionFireCache.X + i, positionFireCache.Y, positionFireCache.Z + j));
             fireDesElapse = BurnWanderSeconds;
         }
-        UpdateHealthBar(healthProperty);
+        if (bar is not null && healthRenderer is not null)
+        {
+            UpdateHealthBar(bar, barParent, material, healthProperty, health);
+        }
     }
 
     /// <summary>The hit both kinds take: lose health, catch fire from a flame, die when health is spent.</summary>
@@ -379,7 +397,8 @@ public abstract class Enemy : Component
     /// <summary>Near the end of the walk-in, sends the enemy to a random wall once; true when it did.</summary>
     private bool TurnToWallNearEnd(NavAgent walker)
     {
-        if (walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !calPathWall && !IsBurning)
+        // The flag first: once sent, the enemy skips measuring what is left of its path.
+        if (!calPathWall && walker.IsOnNavMesh && walker.RemainingDistance < RetargetDistance && !IsBurning)
         {
             walker.SetDestination(SampleWall());
             calPathWall = true;
@@ -392,7 +411,7 @@ public abstract class Enemy : Component
     /// <summary>While farther than 6 units from its wall, sends the giant to a fresh one (true); else it is at a wall.</summary>
     private bool ChaseFreshWall(NavAgent walker)
     {
-        if (walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !calPathWall && !IsBurning)
+        if (!calPathWall && walker.IsOnNavMesh && walker.RemainingDistance > RetargetDistance && !IsBurning)
         {
             walker.SetDestination(SampleWall());
             SetAnimation(run: true, fire: false, fall: false);
@@ -413,25 +432,21 @@ public abstract class Enemy : Component
 
     private Vector3 SampleWall() => GameMgr.Instance()?.SampleRandomWall(Transform.Position) ?? Transform.Position;
 
-    private void UpdateHealthBar(string healthProperty)
+    private void UpdateHealthBar(Transform bar, Transform? parent, Material? material, string healthProperty, float health)
     {
-        if (healthRenderer is null || healthGroup is null)
-        {
-            return;
-        }
         var camera = Player.Instance()?.transformCamera;
         if (camera is not null)
         {
-            TurnHealthBar(healthGroup, camera);
+            TurnHealthBar(bar, parent, camera);
         }
-        FillHealthBar(healthRenderer.Material, healthProperty, preparedHealth > 0f ? currentStat.health / preparedHealth : 0f);
+        FillHealthBar(material, healthProperty, preparedHealth > 0f ? health / preparedHealth : 0f);
     }
 
     /// <summary>
     /// Turns the bar parallel to the view plane, not toward the camera's position: a bar off the screen's centre
     /// would otherwise slant, and one below the camera tilt. Skipped when the write would give the same bits.
     /// </summary>
-    private void TurnHealthBar(Transform bar, Transform camera)
+    private void TurnHealthBar(Transform bar, Transform? parent, Transform camera)
     {
         var cameraRotation = camera.Rotation;
         if (!ReferenceEquals(camera, barCamera) || !SameBits(cameraRotation, barCameraRotation))
@@ -441,7 +456,6 @@ public abstract class Enemy : Component
             barCameraRotation = cameraRotation;
             barParent = null;
         }
-        var parent = bar.Parent;
         var parentRotation = parent?.Rotation ?? Quaternion.Identity;
         if (parent is not null && ReferenceEquals(parent, barParent) && SameBits(parentRotation, barParentRotation)
             && SameBits(bar.LocalRotation, barLocalRotation))

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Time;
 
 namespace Game.Scripts;
 
@@ -11,6 +12,9 @@ public sealed class HitFlash : Component
 
     private Color[] baseColors = [];
     private float remaining;
+
+    // Held from creation, so a frame does not go through the object to reach the clock.
+    private FrameTime? frameTime;
 
     /// <summary>The renderers that flash; their colours when the object is created are the ones restored.</summary>
     public List<MeshRenderer> renderers = [];
@@ -29,6 +33,7 @@ public sealed class HitFlash : Component
 
     protected override void OnCreate()
     {
+        frameTime = World.Time;
         baseColors = new Color[renderers.Count];
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -42,7 +47,7 @@ public sealed class HitFlash : Component
         {
             return;
         }
-        remaining -= World.Time.DeltaTime;
+        remaining -= frameTime!.DeltaTime;
         if (remaining <= 0f)
         {
             Restore();

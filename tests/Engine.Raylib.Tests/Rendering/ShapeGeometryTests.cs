@@ -51,6 +51,21 @@ public class ShapeGeometryTests
         Assert.All(geometry.Normals, n => Assert.Equal(1f, n.Length(), 3));
     }
 
+    [Theory]
+    [InlineData("box", true)]
+    [InlineData("plane", true)]
+    [InlineData("sphere", false)]
+    [InlineData("cylinder", false)]
+    [InlineData("capsule", false)]
+    [InlineData("coarse sphere", false)]
+    [InlineData("coarse cylinder", false)]
+    public void Only_shapes_with_one_normal_per_face_are_lit_per_vertex(string shape, bool flat)
+    {
+        var geometry = shape == "plane" ? ShapeGeometry.Plane() : Build(shape);
+
+        Assert.Equal(flat, geometry.HasFlatFaces);
+    }
+
     [Fact]
     public void The_plane_faces_up()
     {

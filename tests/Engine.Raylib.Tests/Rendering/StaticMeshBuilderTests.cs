@@ -65,7 +65,7 @@ public class StaticMeshBuilderTests
         var view = new ViewFrustum(new Vector3(0f, 0f, 2f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 1280, 720, 60f);
         var into = new ushort[mesh.Indices.Count];
 
-        var count = mesh.SelectIndices(view, into);
+        var count = mesh.SelectIndices(view, flatFaces: false, into);
 
         var expected = new List<ushort>();
         foreach (var renderer in new[] { far, near })
@@ -77,6 +77,27 @@ public class StaticMeshBuilderTests
         Assert.Equal(expected, into.Take(count));
         Assert.NotEqual(0, RoundDetail.ForScreenRadius(view.ScreenRadius(far.Transform.LocalToWorldMatrix)));
         Assert.Equal(0, RoundDetail.ForScreenRadius(view.ScreenRadius(near.Transform.LocalToWorldMatrix)));
+    }
+
+    [Fact]
+    public void Shapes_with_flat_faces_and_round_ones_are_drawn_apart_each_with_all_of_its_kind_in_view()
+    {
+        var fixture = new StaticSceneryFixture();
+        fixture.Add("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        fixture.Add("Rock", new Vector3(1f, 0f, 12f), Vector3.One, shape: MeshShape.Sphere);
+        fixture.Add("Stone", new Vector3(2f, 0f, 14f), Vector3.One * 2f);
+        fixture.Add("Behind", new Vector3(0f, 0f, 1f), Vector3.One);
+        fixture.NextFrameNeedsBuild();
+        var mesh = Assert.Single(fixture.Build());
+        var view = new ViewFrustum(new Vector3(0f, 0f, 5f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 1280, 720, 60f);
+        var into = new ushort[mesh.Indices.Count];
+        List<ushort> Selected(bool flatFaces) => into.Take(mesh.SelectIndices(view, flatFaces, into)).ToList();
+        List<ushort> IndicesOf(int shape) => mesh.Indices.Skip(mesh.Shapes[shape].Levels[0].First).Take(mesh.Shapes[shape].Levels[0].Count).ToList();
+
+        // Smallest first (wall, rock and behind, in the order added), then the stone; what is behind is left out.
+        Assert.Equal([true, false, true, true], mesh.Shapes.Select(s => s.FlatFaces));
+        Assert.Equal(IndicesOf(0).Concat(IndicesOf(3)), Selected(flatFaces: true));
+        Assert.Equal(IndicesOf(1), Selected(flatFaces: false));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine;
 using Engine.Animation;
 using Engine.Core;
@@ -31,16 +32,9 @@ public class SmallComponentTests
     public void A_pose_swings_the_legs_while_running_and_sets_every_part_back_upright_when_it_stops_or_returns()
     {
         var world = new World(1);
-        var root = world.CreateObject("Enemy");
-        var animator = root.AddComponent<Animator>();
-        var pose = root.AddComponent<EnemyPose>();
-        Transform Part(string name) => world.CreateObject(name, root.Transform).Transform;
-        pose.animator = animator;
-        pose.body = Part("Body");
-        pose.strideA.Add(Part("Left Hip"));
-        pose.strideB.Add(Part("Right Hip"));
-        pose.arms.Add(Part("Shoulder"));
-        float Pitch(Transform part) => part.LocalEulerAngles.X is var x && x > 180f ? x - 360f : x;
+        var pose = PosedEnemy(world);
+        var animator = pose.animator!;
+        var root = pose.GameObject;
 
         animator.SetBool("Run", true);
         world.RunFrames(10, 1f / 60f);
@@ -56,14 +50,75 @@ public class SmallComponentTests
 
         animator.SetBool("Fall", true);
         world.RunFrames(30, 1f / 60f);
-        Assert.Equal(-90f, Pitch(pose.body), 1);
+        Assert.Equal(-90f, Pitch(pose.body!), 1);
         root.SetActive(false);
         animator.SetBool("Fall", false);
         root.SetActive(true);
-        Assert.Equal(0f, Pitch(pose.body), 3);
+        Assert.Equal(0f, Pitch(pose.body!), 3);
         world.RunFrames(1, 1f / 60f);
-        Assert.Equal(0f, Pitch(pose.body), 3);
+        Assert.Equal(0f, Pitch(pose.body!), 3);
     }
+
+    [Fact]
+    public void Running_legs_hold_the_same_bits_as_each_one_turned_by_its_own_angle()
+    {
+        const float frame = 1f / 60f;
+        var world = new World(1);
+        var pose = PosedEnemy(world);
+        pose.animator!.SetBool("Run", true);
+        static Quaternion Turned(float degrees) =>
+            Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f));
+        static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsUInt32() == b.AsVector128().AsUInt32();
+
+        // A stride cycle is 2 pi / 9 s, so 300 frames sweep every part of it many times, signs of zero included.
+        var phase = 0f;
+        for (var i = 0; i < 300; i++)
+        {
+            world.RunFrames(1, frame);
+            phase += world.Time.DeltaTime * pose.strideSpeed;
+            var swing = MathF.Sin(phase) * 35f;
+            Assert.True(SameBits(Turned(swing), pose.strideA[0].LocalRotation), $"front leg, frame {i}");
+            Assert.True(SameBits(Turned(-swing), pose.strideB[0].LocalRotation), $"back leg, frame {i}");
+        }
+    }
+
+    [Fact]
+    public void A_pose_given_another_animator_follows_that_one_from_then_on()
+    {
+        var world = new World(1);
+        var pose = PosedEnemy(world);
+        var first = pose.animator!;
+        var second = pose.GameObject.AddComponent<Animator>();
+        first.SetBool("Fire", true);
+        world.RunFrames(10, 1f / 60f);
+        Assert.True(Pitch(pose.arms[0]) < -1f);
+
+        pose.animator = second;
+        world.RunFrames(2, 1f / 60f);
+        Assert.Equal(0f, Pitch(pose.arms[0]), 3);
+
+        second.SetBool("Fire", true);
+        world.RunFrames(10, 1f / 60f);
+        Assert.True(Pitch(pose.arms[0]) < -1f);
+    }
+
+    /// <summary>An enemy with an animator and a pose with one part in each group: body, left and right hip, shoulder.</summary>
+    private static EnemyPose PosedEnemy(World world)
+    {
+        var root = world.CreateObject("Enemy");
+        var animator = root.AddComponent<Animator>();
+        var pose = root.AddComponent<EnemyPose>();
+        Transform Part(string name) => world.CreateObject(name, root.Transform).Transform;
+        pose.animator = animator;
+        pose.body = Part("Body");
+        pose.strideA.Add(Part("Left Hip"));
+        pose.strideB.Add(Part("Right Hip"));
+        pose.arms.Add(Part("Shoulder"));
+        return pose;
+    }
+
+    /// <summary>A part's pitch in degrees, in (-180, 180].</summary>
+    private static float Pitch(Transform part) => part.LocalEulerAngles.X is var x && x > 180f ? x - 360f : x;
 
     [Fact]
     public void Images_that_share_a_material_shine_on_their_own_copies()

@@ -14,6 +14,7 @@ namespace OrvexSDK.Tests.Ads;
 public sealed class PlayModeAdsTests : IDisposable
 {
     private const float Frame = 0.1f;
+    private const int ConfirmationFrames = 100;
 
     private readonly FakeClientRun run;
 
@@ -48,7 +49,9 @@ public sealed class PlayModeAdsTests : IDisposable
         Assert.Equal(BannerPlace.Bottom, ads.BannerPlace);
 
         var video = run.World.RunOnMainThread(() => OrvexSupport.ShowVideoRewardAsync(RewardAdsPosition.Shop));
-        Advance(ads.Timings.RewardedVideoSeconds + 2.5f);
+        Advance(ads.Timings.RewardedVideoSeconds);
+        // The reward is confirmed by polls and reloads whose replies each arrive a frame or more later.
+        Assert.True(run.World.RunUntil(() => video.IsCompleted, ConfirmationFrames, Frame));
         Assert.True(video.IsCompletedSuccessfully);
         Assert.True((await video).isSuccess);
         ads.CloseFullWindowAd();
