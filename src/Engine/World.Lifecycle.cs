@@ -128,7 +128,7 @@ public sealed partial class World
             Time.InFixedStep = true;
             try
             {
-                Dispatch(perFixedStep, static c => c.OnFixedUpdate());
+                Dispatch(perFixedStep, FrameCallbacks.FixedUpdate);
                 for (var s = 0; s < systems.Count; s++)
                 {
                     systems[s].OnFixedStep(this, step);
@@ -164,16 +164,49 @@ public sealed partial class World
         }
     }
 
-    private void Dispatch(List<Component> components, Action<Component> callback)
+    /// <summary>Calls one frame callback on every enabled, started component of the list, in order.</summary>
+    /// <remarks>
+    /// One guarded block spans the walk and is entered again after the throwing component, so each call is a plain
+    /// virtual call: a throw is logged and the rest of the list still runs.
+    /// </remarks>
+    private static void Dispatch(List<Component> components, FrameCallbacks callback)
     {
         var count = components.Count;
-        for (var i = 0; i < count; i++)
+        var next = 0;
+        while (next < count)
         {
-            var component = components[i];
-            if (component.IsEnabledInScene && component.IsStarted)
+            try
             {
-                RunGuarded(callback, component);
+                while (next < count)
+                {
+                    var component = components[next++];
+                    if (component.IsEnabledInScene && component.IsStarted)
+                    {
+                        Call(component, callback);
+                    }
+                }
             }
+            catch (Exception exception)
+            {
+                Logging.Log.Error(exception);
+            }
+        }
+    }
+
+    /// <summary>Calls the component's Update, FixedUpdate or LateUpdate callback, as callback says.</summary>
+    private static void Call(Component component, FrameCallbacks callback)
+    {
+        switch (callback)
+        {
+            case FrameCallbacks.Update:
+                component.OnUpdate();
+                break;
+            case FrameCallbacks.FixedUpdate:
+                component.OnFixedUpdate();
+                break;
+            default:
+                component.OnLateUpdate();
+                break;
         }
     }
 

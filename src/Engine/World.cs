@@ -231,12 +231,12 @@ public sealed partial class World
             RunPendingStarts();
             RunFixedSteps();
             RunPendingStarts();
-            Dispatch(perFrame, static c => c.OnUpdate());
+            Dispatch(perFrame, FrameCallbacks.Update);
             Routines.StepAll();
             DelayedCalls.RunDue();
             Tasks.CompleteDue();
             Tasks.Context.Pump();
-            Dispatch(perLateFrame, static c => c.OnLateUpdate());
+            Dispatch(perLateFrame, FrameCallbacks.LateUpdate);
             ProcessDestroys();
             for (var s = 0; s < systems.Count; s++)
             {

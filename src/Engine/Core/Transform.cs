@@ -264,6 +264,7 @@ public sealed class Transform
         SetTracked(!(parent?.untracked ?? false));
         MarkMoved();
         GameObject.World.OnParentChanged(GameObject);
+        Physics.PhysicsWorld.ForgetBodiesAtOrBelow(this);
         if (keepWorldPose)
         {
             Position = worldPosition;

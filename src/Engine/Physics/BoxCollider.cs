@@ -7,6 +7,9 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
 
+    /// <summary>Half the edge lengths at the last world scale, kept by <see cref="SizeShape"/>.</summary>
+    private Vector3 half;
+
     /// <summary>Full edge lengths in the object's own units.</summary>
     public Vector3 Size
     {
@@ -14,9 +17,10 @@ public sealed class BoxCollider : Collider
         set => SetSize(ref size, value);
     }
 
-    private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
+    private protected override void SizeShape(Vector3 scale) => half = HalfSize(scale);
+
+    private protected override void FillShape(ref ColliderPose pose, Quaternion rotation)
     {
-        var half = HalfSize(scale);
         pose.Shape = ColliderShape.Box(Conversions.ToJVector(half));
         SetBounds(ref pose, RotatedHalfSize(rotation, half), half.Length());
     }

@@ -12,6 +12,11 @@ public sealed class CapsuleCollider : Collider
     private float height = 2f;
     private CapsuleAxis direction = CapsuleAxis.Y;
 
+    /// <summary>The sizes at the last world scale, kept by <see cref="SizeShape"/>.</summary>
+    private float capRadius;
+    private float halfLength;
+    private Quaternion turn;
+
     /// <summary>Radius of the caps, scaled by the larger of the object's scales across the axis.</summary>
     public float Radius
     {
@@ -33,9 +38,10 @@ public sealed class CapsuleCollider : Collider
         set => SetSize(ref direction, value);
     }
 
-    private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
+    private protected override void SizeShape(Vector3 scale) => (capRadius, halfLength, turn) = Dimensions(scale);
+
+    private protected override void FillShape(ref ColliderPose pose, Quaternion rotation)
     {
-        var (capRadius, halfLength, turn) = Dimensions(scale);
         pose.Shape = ColliderShape.Capsule(capRadius, halfLength);
         var orientation = Quaternion.Normalize(rotation * turn);
         pose.Orientation = Conversions.ToJQuaternion(orientation);
@@ -45,8 +51,8 @@ public sealed class CapsuleCollider : Collider
 
     private protected override float EnclosingRadius(Vector3 scale)
     {
-        var (capRadius, halfLength, _) = Dimensions(scale);
-        return halfLength + capRadius;
+        var atScale = Dimensions(scale);
+        return atScale.HalfLength + atScale.Radius;
     }
 
     /// <summary>The cap radius and half the straight segment at world scale, and the turn from y to the capsule's axis.</summary>

@@ -49,8 +49,20 @@ public abstract class Collider : Component
 
     internal Rigidbody? Body { get; set; }
 
-    /// <summary>Whether <see cref="Body"/> still holds: cleared when a body comes or goes on this object or above it.</summary>
+    /// <summary>
+    /// Whether <see cref="Body"/> and <see cref="HasDynamicBody"/> still hold: cleared when a body comes, goes or
+    /// switches between kinematic and dynamic on this object or above it, or when the object gets a new parent.
+    /// </summary>
     internal bool BodyKnown { get; set; }
+
+    /// <summary>
+    /// <see cref="Body"/> is dynamic, so the step moves this collider; kept here, so the step and its pair tests do
+    /// not visit every body to read it.
+    /// </summary>
+    internal bool HasDynamicBody { get; set; }
+
+    /// <summary>The object of <see cref="Body"/> when that is not this collider's own, whose handlers hear its reports too.</summary>
+    internal GameObject? SeparateBodyObject { get; set; }
 
     internal ColliderPose Current;
 
@@ -63,7 +75,7 @@ public abstract class Collider : Component
 
     /// <summary>
     /// The shape posed at the origin, with the rotation, scale and sizes it was built from: a collider that only
-    /// moved reuses it and shifts its bounds, which gives the same pose bit for bit.
+    /// moved reuses it and shifts its bounds, which gives the same pose bit for bit; one that turned keeps its sizes.
     /// </summary>
     private ColliderPose shapeAtOrigin;
 
@@ -75,29 +87,88 @@ public abstract class Collider : Component
 
     private int builtShapeVersion = -1;
 
+    /// <summary>
+    /// The handler interfaces among the components of this collider's object, with the component count and the last
+    /// component they were read from: components are only ever appended as new objects or taken out, so the same
+    /// count and the same last component mean the same components.
+    /// </summary>
+    private HandlerKinds ownHandlers;
+
+    private int ownHandlersCount = -1;
+
+    private Component? ownHandlersLast;
+
     /// <summary>A trigger, or a solid collider of a body that the physics moves: it looks for partners itself.</summary>
-    internal bool SeeksPairs => IsTrigger || Body is { IsKinematic: false };
+    internal bool SeeksPairs => IsTrigger || HasDynamicBody;
 
     internal ColliderPose ComputePose()
+    {
+        var pose = default(ColliderPose);
+        ComputePose(ref pose);
+        return pose;
+    }
+
+    /// <summary>Writes the pose where it is kept, without a copy on the way (the step does this for every collider).</summary>
+    internal void ComputePose(ref ColliderPose pose)
     {
         var transform = Transform;
         var rotation = transform.Rotation;
         var scale = Vector3.Abs(transform.LossyScale);
         var position = transform.TransformPoint(Center);
-        if (builtShapeVersion != shapeVersion || !SameBits(rotation, shapeRotation) || !SameBits(scale, shapeScale))
+        var resized = builtShapeVersion != shapeVersion || !SameBits(scale, shapeScale);
+        if (resized)
         {
-            shapeAtOrigin = new ColliderPose { Orientation = Conversions.ToJQuaternion(rotation) };
-            FillShape(ref shapeAtOrigin, rotation, scale);
-            shapeRotation = rotation;
+            SizeShape(scale);
             shapeScale = scale;
             builtShapeVersion = shapeVersion;
         }
-        var pose = shapeAtOrigin;
+        if (resized || !SameBits(rotation, shapeRotation))
+        {
+            shapeAtOrigin = new ColliderPose { Orientation = Conversions.ToJQuaternion(rotation) };
+            FillShape(ref shapeAtOrigin, rotation);
+            shapeRotation = rotation;
+        }
         var halfSize = shapeAtOrigin.Max;
+        pose = shapeAtOrigin;
         pose.Position = Conversions.ToJVector(position);
         pose.Min = position - halfSize;
         pose.Max = position + halfSize;
-        return pose;
+    }
+
+    /// <summary>
+    /// Whether a component of this collider's object is a handler of the kind (switched on or not). Most of a
+    /// crowd's objects handle none of their reports; this spares visiting each of their components for every report.
+    /// </summary>
+    internal bool OwnObjectHandles(HandlerKinds kind)
+    {
+        var components = GameObject.Components;
+        var count = components.Count;
+        var last = count == 0 ? null : components[count - 1];
+        if (count != ownHandlersCount || !ReferenceEquals(last, ownHandlersLast))
+        {
+            ownHandlers = HandlersAmong(components);
+            ownHandlersCount = count;
+            ownHandlersLast = last;
+        }
+        return (ownHandlers & kind) != 0;
+    }
+
+    private static HandlerKinds HandlersAmong(IReadOnlyList<Component> components)
+    {
+        var kinds = HandlerKinds.None;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            kinds |= component is ICollisionEnterHandler ? HandlerKinds.CollisionEnter : HandlerKinds.None;
+            kinds |= component is ICollisionEnterRoutine ? HandlerKinds.CollisionEnterRoutine : HandlerKinds.None;
+            kinds |= component is ICollisionStayHandler ? HandlerKinds.CollisionStay : HandlerKinds.None;
+            kinds |= component is ICollisionExitHandler ? HandlerKinds.CollisionExit : HandlerKinds.None;
+            kinds |= component is ITriggerEnterHandler ? HandlerKinds.TriggerEnter : HandlerKinds.None;
+            kinds |= component is ITriggerEnterRoutine ? HandlerKinds.TriggerEnterRoutine : HandlerKinds.None;
+            kinds |= component is ITriggerStayHandler ? HandlerKinds.TriggerStay : HandlerKinds.None;
+            kinds |= component is ITriggerExitHandler ? HandlerKinds.TriggerExit : HandlerKinds.None;
+        }
+        return kinds;
     }
 
     /// <summary>Sets a size of the shape, so the next pose builds the shape again.</summary>
@@ -118,8 +189,14 @@ public abstract class Collider : Component
         return (transform.TransformPoint(Center), EnclosingRadius(Vector3.Abs(transform.LossyScale)));
     }
 
-    /// <summary>Sets the shape at world scale, its bounding box about pose.Position and its enclosing radius.</summary>
-    private protected abstract void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale);
+    /// <summary>
+    /// Keeps the shape's sizes at this world scale for <see cref="FillShape"/>: an object that only turns (an enemy
+    /// walking) keeps its scale and sizes, so they are not worked out again at every step.
+    /// </summary>
+    private protected abstract void SizeShape(Vector3 scale);
+
+    /// <summary>Sets the shape at the kept sizes, its bounding box about pose.Position and its enclosing radius.</summary>
+    private protected abstract void FillShape(ref ColliderPose pose, Quaternion rotation);
 
     /// <summary>The enclosing radius that <see cref="FillShape"/> gives the pose at this scale.</summary>
     private protected abstract float EnclosingRadius(Vector3 scale);

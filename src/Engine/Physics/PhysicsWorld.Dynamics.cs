@@ -22,12 +22,13 @@ public sealed partial class PhysicsWorld
     {
         foreach (var body in bodies)
         {
-            var forceDelta = body.TakeForceDelta(seconds);
-            body.MovedByTransform = body.SettledPosition is { } settled && settled != body.Transform.Position;
             if (body.IsKinematic)
             {
+                body.DropForces();
                 continue;
             }
+            var forceDelta = body.TakeForceDelta(seconds);
+            body.MovedByTransform = body.SettledPosition is { } settled && settled != body.Transform.Position;
             var velocity = body.Velocity + forceDelta;
             if (body.UseGravity)
             {
@@ -47,7 +48,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var collider in moving)
         {
-            collider.Current = collider.ComputePose();
+            collider.ComputePose(ref collider.Current);
             collider.EarliestImpact = float.PositiveInfinity;
             SetSweptBounds(collider);
         }
@@ -89,11 +90,11 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        if (!IsDynamic(a.Body))
+        if (!a.HasDynamicBody)
         {
             (a, b) = (b, a);
         }
-        if (!IsDynamic(a.Body) || !FindContact(a, b, out var contact))
+        if (!a.HasDynamicBody || !FindContact(a, b, out var contact))
         {
             return;
         }
@@ -168,7 +169,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var bodyA = contact.A.Body!;
-            var bodyB = IsDynamic(contact.B.Body) && !contact.B.Body!.MovedByTransform ? contact.B.Body : null;
+            var bodyB = contact.B.HasDynamicBody && !contact.B.Body!.MovedByTransform ? contact.B.Body : null;
             if (bodyA.MovedByTransform)
             {
                 continue;
@@ -201,7 +202,7 @@ public sealed partial class PhysicsWorld
         }
         foreach (var collider in moving)
         {
-            collider.Current = collider.ComputePose();
+            collider.ComputePose(ref collider.Current);
         }
     }
 
@@ -243,7 +244,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The collider's velocity this step: its body's for a dynamic one, its transform's move otherwise.</summary>
     private static Vector3 VelocityOf(Collider collider, float seconds) =>
-        IsDynamic(collider.Body)
+        collider.HasDynamicBody
             ? collider.Body!.Velocity
             : (collider.Current.Center - collider.Previous.Center) / seconds;
 

@@ -84,24 +84,29 @@ public sealed partial class PhysicsWorld
         }
         if (entered)
         {
-            if (HasReceiver<ICollisionEnterHandler>(receiver))
+            if (HasReceiver<ICollisionEnterHandler>(receiver, HandlerKinds.CollisionEnter))
             {
                 var shared = sharedCollision.Fill(receiver, other, relative, contact);
-                ForEachReceiver<ICollisionEnterHandler, Collision>(receiver, shared, static (h, c) => h.OnCollisionEnter(c));
+                ForEachReceiver<ICollisionEnterHandler, Collision>(
+                    receiver, HandlerKinds.CollisionEnter, shared, static (h, c) => h.OnCollisionEnter(c));
                 sharedCollision.Clear();
             }
-            if (HasReceiver<ICollisionEnterRoutine>(receiver))
+            if (HasReceiver<ICollisionEnterRoutine>(receiver, HandlerKinds.CollisionEnterRoutine))
             {
                 var own = new Collision().Fill(receiver, other, relative, contact);
                 ForEachReceiver<ICollisionEnterRoutine, Collision>(
-                    receiver, own, static (h, c) => ((Component)h).StartRoutine(h.OnCollisionEnter(c)));
+                    receiver,
+                    HandlerKinds.CollisionEnterRoutine,
+                    own,
+                    static (h, c) => ((Component)h).StartRoutine(h.OnCollisionEnter(c)));
             }
             return;
         }
-        if (HasReceiver<ICollisionStayHandler>(receiver))
+        if (HasReceiver<ICollisionStayHandler>(receiver, HandlerKinds.CollisionStay))
         {
             var shared = sharedCollision.Fill(receiver, other, relative, contact);
-            ForEachReceiver<ICollisionStayHandler, Collision>(receiver, shared, static (h, c) => h.OnCollisionStay(c));
+            ForEachReceiver<ICollisionStayHandler, Collision>(
+                receiver, HandlerKinds.CollisionStay, shared, static (h, c) => h.OnCollisionStay(c));
             sharedCollision.Clear();
         }
     }
@@ -110,7 +115,8 @@ public sealed partial class PhysicsWorld
     {
         if (IsLive(receiver))
         {
-            ForEachReceiver<ICollisionExitHandler, Collider>(receiver, other, static (h, o) => h.OnCollisionExit(o));
+            ForEachReceiver<ICollisionExitHandler, Collider>(
+                receiver, HandlerKinds.CollisionExit, other, static (h, o) => h.OnCollisionExit(o));
         }
     }
 
@@ -120,16 +126,21 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        ForEachReceiver<ITriggerEnterHandler, Collider>(receiver, other, static (h, o) => h.OnTriggerEnter(o));
+        ForEachReceiver<ITriggerEnterHandler, Collider>(
+            receiver, HandlerKinds.TriggerEnter, other, static (h, o) => h.OnTriggerEnter(o));
         ForEachReceiver<ITriggerEnterRoutine, Collider>(
-            receiver, other, static (h, o) => ((Component)h).StartRoutine(h.OnTriggerEnter(o)));
+            receiver,
+            HandlerKinds.TriggerEnterRoutine,
+            other,
+            static (h, o) => ((Component)h).StartRoutine(h.OnTriggerEnter(o)));
     }
 
     private static void SendTriggerStay(Collider receiver, Collider other)
     {
         if (IsLive(receiver) && IsLive(other))
         {
-            ForEachReceiver<ITriggerStayHandler, Collider>(receiver, other, static (h, o) => h.OnTriggerStay(o));
+            ForEachReceiver<ITriggerStayHandler, Collider>(
+                receiver, HandlerKinds.TriggerStay, other, static (h, o) => h.OnTriggerStay(o));
         }
     }
 
@@ -137,19 +148,20 @@ public sealed partial class PhysicsWorld
     {
         if (IsLive(receiver))
         {
-            ForEachReceiver<ITriggerExitHandler, Collider>(receiver, other, static (h, o) => h.OnTriggerExit(o));
+            ForEachReceiver<ITriggerExitHandler, Collider>(
+                receiver, HandlerKinds.TriggerExit, other, static (h, o) => h.OnTriggerExit(o));
         }
     }
 
-    private static bool HasReceiver<THandler>(Collider receiver)
+    private static bool HasReceiver<THandler>(Collider receiver, HandlerKinds kind)
         where THandler : class
     {
-        if (HasHandler<THandler>(receiver.GameObject))
+        if (receiver.OwnObjectHandles(kind) && HasHandler<THandler>(receiver.GameObject))
         {
             return true;
         }
-        var bodyObject = receiver.Body?.GameObject;
-        return bodyObject is not null && !ReferenceEquals(bodyObject, receiver.GameObject) && HasHandler<THandler>(bodyObject);
+        var bodyObject = receiver.SeparateBodyObject;
+        return bodyObject is not null && HasHandler<THandler>(bodyObject);
     }
 
     private static bool HasHandler<THandler>(GameObject gameObject)
@@ -167,13 +179,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Calls the handlers on the collider's object, then those on its rigid body's object when that differs.</summary>
-    private static void ForEachReceiver<THandler, TArgument>(Collider receiver, TArgument argument, Action<THandler, TArgument> call)
+    private static void ForEachReceiver<THandler, TArgument>(
+        Collider receiver, HandlerKinds kind, TArgument argument, Action<THandler, TArgument> call)
         where THandler : class
     {
-        var own = receiver.GameObject;
-        Call(own, argument, call);
-        var bodyObject = receiver.Body?.GameObject;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, own))
+        if (receiver.OwnObjectHandles(kind))
+        {
+            Call(receiver.GameObject, argument, call);
+        }
+        var bodyObject = receiver.SeparateBodyObject;
+        if (bodyObject is not null)
         {
             Call(bodyObject, argument, call);
         }

@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         colliders.Add(collider);
         collider.BodyKnown = false;
         RefreshBody(collider);
-        collider.Current = collider.ComputePose();
+        collider.ComputePose(ref collider.Current);
         collider.Previous = collider.Current;
     }
 
@@ -113,10 +113,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
     }
 
     /// <summary>
-    /// A body that comes or goes changes the attached body of the colliders on its object and below it only, so only
-    /// those look theirs up again.
+    /// A body that comes, goes or changes kind changes the attached body of the colliders on its object and below it
+    /// only, and a new parent those on the moved object and below it, so only those look theirs up again.
     /// </summary>
-    private static void ForgetBodiesAtOrBelow(Transform transform)
+    internal static void ForgetBodiesAtOrBelow(Transform transform)
     {
         var components = transform.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
@@ -148,8 +148,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             RefreshBody(collider);
             collider.Previous = collider.Current;
-            collider.Current = collider.ComputePose();
-            var dynamic = IsDynamic(collider.Body);
+            collider.ComputePose(ref collider.Current);
+            var dynamic = collider.HasDynamicBody;
             if (dynamic)
             {
                 moving.Add(collider);
@@ -188,6 +188,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
         var body = collider.GameObject.GetComponentInParent<Rigidbody>();
         collider.Body = body is { Index: >= 0 } ? body : null;
+        collider.HasDynamicBody = IsDynamic(collider.Body);
+        var bodyObject = collider.Body?.GameObject;
+        collider.SeparateBodyObject = ReferenceEquals(bodyObject, collider.GameObject) ? null : bodyObject;
         collider.BodyKnown = true;
     }
 

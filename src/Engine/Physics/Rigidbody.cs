@@ -10,11 +10,27 @@ namespace Engine.Physics;
 public sealed class Rigidbody : Component
 {
     private float mass = 1f;
+    private bool isKinematic;
     private Vector3 pendingForce;
     private Vector3 pendingAcceleration;
 
     /// <summary>Moved by its transform alone; gravity, forces and contacts leave it where it is put.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value)
+            {
+                return;
+            }
+            isKinematic = value;
+            if (Index >= 0)
+            {
+                PhysicsWorld.ForgetBodiesAtOrBelow(Transform);
+            }
+        }
+    }
 
     /// <summary>Whether the physics' gravity pulls a dynamic body.</summary>
     public bool UseGravity { get; set; } = true;
@@ -57,7 +73,10 @@ public sealed class Rigidbody : Component
     /// <summary>Where the last step left the body, to tell whether something moved its transform since.</summary>
     internal Vector3? SettledPosition { get; set; }
 
-    /// <summary>Its transform was moved from outside since the last step (a projectile flown by hand).</summary>
+    /// <summary>
+    /// A dynamic body's transform was moved from outside since the last step (a projectile flown by hand). Only
+    /// contacts of dynamic bodies read it, so a kinematic body's is left as it was.
+    /// </summary>
     internal bool MovedByTransform { get; set; }
 
     /// <summary>Adds a force (by default continuous over the next fixed step) to a dynamic body.</summary>
@@ -92,9 +111,15 @@ public sealed class Rigidbody : Component
     internal Vector3 TakeForceDelta(float seconds)
     {
         var delta = (pendingForce / mass + pendingAcceleration) * seconds;
+        DropForces();
+        return delta;
+    }
+
+    /// <summary>Forgets the forces added since the last step: a kinematic body is not moved by them.</summary>
+    internal void DropForces()
+    {
         pendingForce = Vector3.Zero;
         pendingAcceleration = Vector3.Zero;
-        return delta;
     }
 
     protected internal override void OnEnable()

@@ -7,6 +7,9 @@ public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
+    /// <summary>The radius at the last world scale, kept by <see cref="SizeShape"/>.</summary>
+    private float scaled;
+
     /// <summary>Radius in the object's own units, scaled by the largest axis of its world scale.</summary>
     public float Radius
     {
@@ -14,9 +17,10 @@ public sealed class SphereCollider : Collider
         set => SetSize(ref radius, value);
     }
 
-    private protected override void FillShape(ref ColliderPose pose, Quaternion rotation, Vector3 scale)
+    private protected override void SizeShape(Vector3 scale) => scaled = EnclosingRadius(scale);
+
+    private protected override void FillShape(ref ColliderPose pose, Quaternion rotation)
     {
-        var scaled = EnclosingRadius(scale);
         pose.Shape = ColliderShape.Sphere(scaled);
         SetBounds(ref pose, new Vector3(scaled), scaled);
     }

@@ -17,6 +17,9 @@ public static class BattleDrawBenchmark
     private const float FrameSeconds = 1f / 60f;
     private const int StepLimitFrames = 60 * 60;
 
+    /// <summary>Long enough to outlast the measured frames, short enough that the clock shows numbers with ready-made texts.</summary>
+    private const float BattleSeconds = 900f;
+
     /// <summary>Headless frames after the fight begins, so the crowd is at the walls before the window opens.</summary>
     private const int ApproachFrames = 60 * 12;
 
@@ -33,7 +36,7 @@ public static class BattleDrawBenchmark
         var director = scene!.Director;
         world.Tick(FrameSeconds);
         RunUntil(world, () => !director.IsStartingUp, "the start-up did not end");
-        var wave = BenchmarkWave.Of(CampaignPosition.TurnID(director.Level, director.SubLevel), 10, 15, 2f);
+        var wave = BenchmarkWave.Of(CampaignPosition.TurnID(director.Level, director.SubLevel), 10, 15, 2f, BattleSeconds);
         director.enemyTurnRefs.Insert(0, wave);
         director.StartPlayButton();
         RunUntil(world, () =>

@@ -4,7 +4,7 @@ using Game.Scripts;
 
 namespace Game.Benchmarks;
 
-/// <summary>A battle record of one grid of basic enemies, too tough to die and too long to end while measured.</summary>
+/// <summary>A battle record of one grid of basic enemies, too tough to die and, unless told its length, too long to end while measured.</summary>
 public static class BenchmarkWave
 {
     private const string EnemyID = "MeleeBasic_1";
@@ -14,8 +14,11 @@ public static class BenchmarkWave
     /// <summary>The back row of every wave, near the far end of the walkable area.</summary>
     private const float BackZ = 92f;
 
-    /// <summary><paramref name="rows"/> along x centred on the walls, <paramref name="columns"/> along z, <paramref name="step"/> apart.</summary>
-    public static EnemyTurnSAO Of(string turnID, int rows, int columns, float step)
+    /// <summary>
+    /// <paramref name="rows"/> along x centred on the walls, <paramref name="columns"/> along z, <paramref name="step"/> apart,
+    /// lasting <paramref name="seconds"/> (endless when not given).
+    /// </summary>
+    public static EnemyTurnSAO Of(string turnID, int rows, int columns, float step, float seconds = EndlessSeconds)
     {
         var group = new Template(turnID + " Group", root =>
         {
@@ -31,7 +34,7 @@ public static class BenchmarkWave
         return new EnemyTurnSAO
         {
             ID = turnID,
-            turnTime = EndlessSeconds,
+            turnTime = seconds,
             bonusHealth = UnbreakableBonusHealth,
             bonusDamage = 1f,
             enemySpawnPointGroupInstances = [group],

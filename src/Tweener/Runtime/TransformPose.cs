@@ -7,8 +7,8 @@ namespace Tweener.Runtime;
 /// What one evaluation of a transform tween writes: the mixed position, rotation (Euler degrees) and scale, and which
 /// of them go to the target in which space. Values it would write unchanged are left alone.
 /// </summary>
+/// <remarks>It holds no reference, so a batch of poses is stored and let go of without the collector's bookkeeping.</remarks>
 internal readonly record struct TransformPose(
-    Transform Driven,
     Vector3 Position,
     Vector3 Rotation,
     Vector3 Scale,
@@ -26,27 +26,20 @@ internal readonly record struct TransformPose(
         LocalRotation = 16,
     }
 
-    /// <summary>A pose that writes nothing: a tween without a target.</summary>
-    public bool IsEmpty => Driven is null;
-
-    /// <summary>Writes position, then rotation (the quaternion of <see cref="Rotation"/>), then scale.</summary>
-    public void Apply(Quaternion rotation)
+    /// <summary>Writes position, then rotation (the quaternion of <see cref="Rotation"/>), then scale to driven.</summary>
+    public void Apply(Transform driven, Quaternion rotation)
     {
-        if (IsEmpty)
-        {
-            return;
-        }
         if (Drives(Channels.Position))
         {
-            WritePosition(Driven, Position, Drives(Channels.LocalPosition));
+            WritePosition(driven, Position, Drives(Channels.LocalPosition));
         }
         if (Drives(Channels.Rotation))
         {
-            WriteRotation(Driven, rotation, Drives(Channels.LocalRotation));
+            WriteRotation(driven, rotation, Drives(Channels.LocalRotation));
         }
         if (Drives(Channels.Scale))
         {
-            WriteScale(Driven, Scale);
+            WriteScale(driven, Scale);
         }
     }
 

@@ -64,10 +64,13 @@ internal sealed class TransformTweenBatch
         EulerRotation.HalfAngleSinCos(z.AsSpan(0, waiting), cosZ);
         for (var i = 0; i < waiting; i++)
         {
-            poses[i].Apply(EulerRotation.Compose(x[i], y[i], z[i], cosX[i], cosY[i], cosZ[i]));
+            var pose = poses[i];
+            if (pose.Driving != TransformPose.Channels.None)
+            {
+                pose.Apply(tweens[i]!.PosedTransform!, EulerRotation.Compose(x[i], y[i], z[i], cosX[i], cosY[i], cosZ[i]));
+            }
         }
-        // Let go of the tweens and transforms, so destroyed ones are not kept alive by the batch.
+        // Let go of the tweens, so destroyed ones are not kept alive by the batch.
         Array.Clear(tweens, 0, waiting);
-        Array.Clear(poses, 0, waiting);
     }
 }

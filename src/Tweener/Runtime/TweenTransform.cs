@@ -187,7 +187,10 @@ public sealed class TweenTransform : Tween
         return new ChannelWeights(position, rotation, scale);
     }
 
-    /// <summary>The enabled properties mixed at their weights; empty without a target.</summary>
+    /// <summary>The transform of the target as the last <see cref="Pose"/> with a target found it.</summary>
+    internal Transform? PosedTransform => drivenTransform;
+
+    /// <summary>The enabled properties mixed at their weights, to be written to <see cref="PosedTransform"/>; empty without a target.</summary>
     internal TransformPose Pose(ChannelWeights weights)
     {
         if (target is null)
@@ -220,7 +223,8 @@ public sealed class TweenTransform : Tween
             scale = EndMix.Between(start[ScaleSlot], other[ScaleSlot], weights.Scale);
             channels |= TransformPose.Channels.Scale;
         }
-        return new TransformPose(DrivenTransform(target), position, rotation, scale, channels);
+        DrivenTransform(target);
+        return new TransformPose(position, rotation, scale, channels);
     }
 
     /// <summary>

@@ -13,9 +13,45 @@ public class ColliderPoseTests
         "sphere radius", "parent turn", "parent scale",
     };
 
+    /// <summary>A change of size or scale, then a turn or move alone: the turned shape keeps the new sizes.</summary>
+    public static TheoryData<string, string> ChangesOneStepApart => new()
+    {
+        { "scale", "turn" },
+        { "mirror", "turn" },
+        { "box size", "turn" },
+        { "capsule height", "turn" },
+        { "capsule axis", "turn" },
+        { "sphere radius", "move" },
+        { "parent scale", "parent turn" },
+        { "turn", "parent scale" },
+    };
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void Pose_after_a_change_is_the_pose_of_a_collider_made_that_way(string change)
+    {
+        var (scene, parent, colliders) = SteppedScene();
+
+        Apply(change, colliders, parent);
+
+        AssertPosedAsNew(scene, colliders);
+    }
+
+    [Theory]
+    [MemberData(nameof(ChangesOneStepApart))]
+    public void Pose_after_two_changes_a_step_apart_is_the_pose_of_a_collider_made_that_way(string first, string second)
+    {
+        var (scene, parent, colliders) = SteppedScene();
+
+        Apply(first, colliders, parent);
+        scene.Step();
+        Apply(second, colliders, parent);
+
+        AssertPosedAsNew(scene, colliders);
+    }
+
+    /// <summary>A box, a capsule and a sphere under one parent, posed once and stepped once.</summary>
+    private static (PhysicsScene Scene, Engine.Core.Transform Parent, Collider[] Colliders) SteppedScene()
     {
         var scene = new PhysicsScene();
         var parent = scene.World.CreateObject("parent").Transform;
@@ -26,15 +62,18 @@ public class ColliderPoseTests
             _ = collider.Bounds;
         }
         scene.Step();
+        return (scene, parent, colliders);
+    }
 
-        Apply(change, colliders, parent);
-
+    private static void AssertPosedAsNew(PhysicsScene scene, Collider[] colliders)
+    {
         foreach (var collider in colliders)
         {
             var fresh = Copy(scene, collider);
             Assert.Equal(fresh.Bounds, collider.Bounds);
             var pose = collider.ComputePose();
             var expected = fresh.ComputePose();
+            Assert.Equal(expected.Shape, pose.Shape);
             Assert.Equal(expected.Orientation, pose.Orientation);
             Assert.Equal(expected.Extent, pose.Extent);
             Assert.Equal(expected.Position, pose.Position);

@@ -63,6 +63,50 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Collider_moved_under_a_dynamic_body_is_stopped_with_it_by_the_ground()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var holder = scene.World.CreateObject("holder");
+        holder.Transform.Position = new Vector3(0f, 3f, 0f);
+        var body = holder.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var part = scene.World.CreateObject("part");
+        part.Transform.Position = new Vector3(0f, 3f, 0f);
+        part.AddComponent<SphereCollider>();
+        scene.Step();
+
+        part.Transform.SetParent(holder.Transform);
+        body.Velocity = new Vector3(0f, -2f, 0f);
+        scene.RunSeconds(2f);
+
+        Assert.True(holder.Transform.Position.Y > 0.45f, $"y = {holder.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void Body_switched_to_dynamic_is_pushed_out_of_the_ground_and_back_to_kinematic_is_left_in_it()
+    {
+        var scene = new PhysicsScene();
+        scene.Ground();
+        var holder = scene.World.CreateObject("holder");
+        holder.Transform.Position = new Vector3(0f, 0.2f, 0f);
+        var body = holder.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        scene.World.CreateObject("part", holder.Transform).AddComponent<SphereCollider>();
+        scene.RunSeconds(0.5f);
+        Assert.Equal(0.2f, holder.Transform.Position.Y);
+
+        body.IsKinematic = false;
+        scene.RunSeconds(2f);
+        Assert.InRange(holder.Transform.Position.Y, 0.47f, 0.51f);
+
+        body.IsKinematic = true;
+        holder.Transform.Position = Vector3.Zero;
+        scene.RunSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, holder.Transform.Position);
+    }
+
+    [Fact]
     public void Collider_whose_body_is_switched_off_is_no_longer_pushed_out_of_the_ground()
     {
         var scene = new PhysicsScene();
@@ -102,6 +146,23 @@ public class RigidbodyTests
 
         scene.RunSeconds(1f);
 
+        Assert.Equal(new Vector3(0f, 2f, 0f), sphere.Transform.Position);
+    }
+
+    [Fact]
+    public void Forces_added_to_a_kinematic_body_are_not_kept_for_when_it_turns_dynamic()
+    {
+        var scene = new PhysicsScene();
+        var sphere = scene.Body<SphereCollider>("body", new Vector3(0f, 2f, 0f), kinematic: true, gravity: false);
+        var body = sphere.AttachedRigidbody!;
+        body.AddForce(new Vector3(0f, 100f, 0f), ForceMode.Force);
+        body.AddForce(new Vector3(5f, 0f, 0f), ForceMode.Acceleration);
+        scene.Step();
+
+        body.IsKinematic = false;
+        scene.Step();
+
+        Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.Equal(new Vector3(0f, 2f, 0f), sphere.Transform.Position);
     }
 

@@ -24,6 +24,10 @@ public class TriggerTests
         public void OnTriggerExit(Collider other) => Calls.Add($"exit {other.Name}");
     }
 
+    private sealed class Marker : Component
+    {
+    }
+
     private static CapsuleCollider Enemy(PhysicsScene scene, string name, Vector3 position)
     {
         var enemy = scene.Body<CapsuleCollider>(name, position, kinematic: true);
@@ -62,6 +66,23 @@ public class TriggerTests
         scene.Step();
 
         Assert.Equal(["enter fence", "stay fence", "exit fence"], recorder.Calls);
+    }
+
+    [Fact]
+    public void Handler_added_to_a_collider_object_in_the_place_of_a_removed_component_hears_the_next_reports()
+    {
+        var scene = new PhysicsScene();
+        var enemy = Enemy(scene, "enemy", Vector3.Zero);
+        var marker = enemy.GameObject.AddComponent<Marker>();
+        scene.Trigger("fence", Vector3.Zero, 1f);
+        scene.Step();
+        scene.World.Destroy(marker);
+        scene.Step();
+
+        var recorder = enemy.GameObject.AddComponent<TriggerRecorder>();
+        scene.Step();
+
+        Assert.Equal(["stay fence"], recorder.Calls);
     }
 
     [Fact]

@@ -111,6 +111,24 @@ public class TransformTweenBatchTests
     }
 
     [Fact]
+    public void A_tween_given_another_target_while_running_moves_the_new_target_from_the_next_frame()
+    {
+        using var scene = new TweenScene();
+        var tween = Walker(scene, "walker", new Vector3(0f, 90f, 0f));
+        var other = scene.Object("other");
+        tween.Play();
+        scene.Tick(Frame);
+        var left = tween.Transform.Position;
+
+        tween.Target = other;
+        scene.Tick(Frame);
+
+        Assert.Equal(left, tween.Transform.Position);
+        AssertNear(new Vector3(5f, 0f, 0f), other.Transform.Position);
+        AssertNear(new Vector3(0f, 45f, 0f), other.Transform.EulerAngles);
+    }
+
+    [Fact]
     public void A_run_ending_without_events_turns_round_in_the_same_tick_and_wins_over_earlier_tweens()
     {
         using var scene = new TweenScene();
