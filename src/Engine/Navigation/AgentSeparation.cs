@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Engine.Navigation;
@@ -15,6 +16,9 @@ internal sealed class AgentSeparation
     /// </summary>
     private const float PreTestReachSquaredFactor = 1.0001f;
 
+    /// <summary>Radians between the directions in which agents on one spot part, by agent index.</summary>
+    private const float SpreadAngle = 2.39996f;
+
     /// <summary>Agents the vector pre-test looks at in one go.</summary>
     private static readonly int Lanes = Vector256<float>.Count;
 
@@ -26,6 +30,10 @@ internal sealed class AgentSeparation
     private float[] radii = [];
     private bool[] placed = [];
 
+    // Walked agents whose transform has not been written yet: their new position goes out with the pushes' results.
+    private bool[] unwritten = [];
+    private int captured;
+
     // The placed agents in bin order (slots), so the agents of a row of neighbouring bins lie side by side.
     private int[] slotAgent = [];
     private float[] slotX = [];
@@ -34,16 +42,90 @@ internal sealed class AgentSeparation
     private float[] slotRadius = [];
     private bool[] slotMoved = [];
 
-    public void Separate(List<NavAgent> agents, NavGrid grid)
+    // By agent index, the direction two agents on one spot part along: worked out once, so no call sits in the
+    // pair loop (a call there makes the loop keep its vectors in memory).
+    private float[] spreadX = [];
+    private float[] spreadZ = [];
+
+    /// <summary>Makes room for this step's agents, to be given one by one in index order.</summary>
+    public void Begin(int count)
     {
-        if (agents.Count < 2)
+        captured = 0;
+        if (positions.Length >= count)
         {
             return;
         }
-        Snapshot(agents);
-        if (!TryCrowdBounds(agents.Count, out var minX, out var minZ, out var maxX, out var maxZ, out var largestRadius))
+        var capacity = count * 2;
+        positions = new Vector3[capacity];
+        radii = new float[capacity];
+        placed = new bool[capacity];
+        unwritten = new bool[capacity];
+        agentBin = new int[capacity];
+        agentSlot = new int[capacity];
+        // Room for a whole vector past the last slot: the pre-test reads it and ignores it.
+        var slots = capacity + Lanes;
+        slotAgent = new int[slots];
+        slotX = new float[slots];
+        slotY = new float[slots];
+        slotZ = new float[slots];
+        slotRadius = new float[slots];
+        slotMoved = new bool[slots];
+        spreadX = new float[capacity];
+        spreadZ = new float[capacity];
+        for (var i = 0; i < capacity; i++)
         {
-            return;
+            spreadX[i] = MathF.Cos(i * SpreadAngle);
+            spreadZ[i] = MathF.Sin(i * SpreadAngle);
+        }
+    }
+
+    /// <summary>The next agent, standing on the area at position; written is false when its transform still needs it.</summary>
+    public void AddPlaced(Vector3 position, float radius, bool written)
+    {
+        var i = captured++;
+        placed[i] = true;
+        radii[i] = radius;
+        positions[i] = position;
+        unwritten[i] = !written;
+    }
+
+    /// <summary>The next agent, off the area: it is not pushed, but its radius still sizes the bins.</summary>
+    public void AddOffArea(float radius)
+    {
+        var i = captured++;
+        placed[i] = false;
+        radii[i] = radius;
+        unwritten[i] = false;
+    }
+
+    /// <summary>Pushes the agents given since <see cref="Begin"/> apart and writes every position that changed.</summary>
+    public void Separate(List<NavAgent> agents, NavGrid grid)
+    {
+        var pushed = agents.Count >= 2 && Push(agents.Count, grid);
+        for (var i = 0; i < agents.Count; i++)
+        {
+            if (!placed[i])
+            {
+                continue;
+            }
+            var slot = agentSlot[i];
+            if (pushed && slotMoved[slot])
+            {
+                agents[i].Transform.Position = new Vector3(slotX[slot], slotY[slot], slotZ[slot]);
+            }
+            else if (unwritten[i])
+            {
+                agents[i].Transform.Position = positions[i];
+            }
+        }
+    }
+
+    /// <summary>Pushes the placed agents apart in their slots; false when none stands anywhere it can be binned.</summary>
+    private bool Push(int count, NavGrid grid)
+    {
+        if (!TryCrowdBounds(count, out var minX, out var minZ, out var maxX, out var maxZ, out var largestRadius))
+        {
+            return false;
         }
         // Bins as wide as the widest agent, laid over the whole area but kept only where the crowd stands: a
         // neighbour is never further than one bin away, and bins nobody stands in are never touched.
@@ -54,8 +136,9 @@ internal sealed class AgentSeparation
         var firstRow = AreaBin(minZ, grid.MinZ, binSize, areaRows);
         var columns = AreaBin(maxX, grid.MinX, binSize, areaColumns) - firstColumn + 1;
         var rows = AreaBin(maxZ, grid.MinZ, binSize, areaRows) - firstRow + 1;
-        Sort(agents.Count, grid, binSize, areaColumns, areaRows, firstColumn, firstRow, columns, rows);
-        for (var i = 0; i < agents.Count; i++)
+        grid.EnsureBuilt();
+        Sort(count, grid, binSize, areaColumns, areaRows, firstColumn, firstRow, columns, rows);
+        for (var i = 0; i < count; i++)
         {
             if (!placed[i])
             {
@@ -74,47 +157,7 @@ internal sealed class AgentSeparation
                 PushRun(i, agentSlot[i], first, binStart[last] + binCount[last], grid);
             }
         }
-        for (var i = 0; i < agents.Count; i++)
-        {
-            if (placed[i] && slotMoved[agentSlot[i]])
-            {
-                var slot = agentSlot[i];
-                agents[i].Transform.Position = new Vector3(slotX[slot], slotY[slot], slotZ[slot]);
-            }
-        }
-    }
-
-    /// <summary>Copies what the pushes read into flat arrays, so the pair loop does not chase agents and transforms.</summary>
-    private void Snapshot(List<NavAgent> agents)
-    {
-        var count = agents.Count;
-        if (positions.Length < count)
-        {
-            var capacity = count * 2;
-            positions = new Vector3[capacity];
-            radii = new float[capacity];
-            placed = new bool[capacity];
-            agentBin = new int[capacity];
-            agentSlot = new int[capacity];
-            // Room for a whole vector past the last slot: the pre-test reads it and ignores it.
-            var slots = capacity + Lanes;
-            slotAgent = new int[slots];
-            slotX = new float[slots];
-            slotY = new float[slots];
-            slotZ = new float[slots];
-            slotRadius = new float[slots];
-            slotMoved = new bool[slots];
-        }
-        for (var i = 0; i < count; i++)
-        {
-            var agent = agents[i];
-            placed[i] = agent.Placed;
-            radii[i] = agent.Radius;
-            if (placed[i])
-            {
-                positions[i] = agent.Transform.Position;
-            }
-        }
+        return true;
     }
 
     /// <summary>
@@ -144,21 +187,23 @@ internal sealed class AgentSeparation
 
     /// <summary>
     /// Pushes agent i (in slot a) and each agent after it in slots first to end apart, in slot order. A vector
-    /// pre-test skips the slots that stand clearly out of reach; i's position is read again after each push.
+    /// pre-test skips the slots that stand clearly out of reach. i's position stays in locals for the whole run,
+    /// so each push and the next pre-test wait on arithmetic instead of on the store of the push before.
     /// </summary>
     private void PushRun(int i, int a, int first, int end, NavGrid grid)
     {
+        var self = new Pushed(slotX[a], slotY[a], slotZ[a], slotRadius[a], i);
         var k = first;
         if (Vector256.IsHardwareAccelerated)
         {
             var laneOffsets = Vector256<int>.Indices;
             var agentIndex = Vector256.Create(i);
-            var radius = Vector256.Create(slotRadius[a]);
+            var radius = Vector256.Create(self.Radius);
             var runEnd = Vector256.Create(end);
             while (k < end)
             {
-                var x = Vector256.Create(slotX[a]) - Vector256.Create(slotX.AsSpan(k, Lanes));
-                var z = Vector256.Create(slotZ[a]) - Vector256.Create(slotZ.AsSpan(k, Lanes));
+                var x = Vector256.Create(self.X) - Vector256.Create(slotX.AsSpan(k, Lanes));
+                var z = Vector256.Create(self.Z) - Vector256.Create(slotZ.AsSpan(k, Lanes));
                 var reach = radius + Vector256.Create(slotRadius.AsSpan(k, Lanes));
                 var far = Vector256.GreaterThanOrEqual((x * x) + (z * z), reach * reach * PreTestReachSquaredFactor);
                 var later = Vector256.GreaterThan(Vector256.Create(slotAgent.AsSpan(k, Lanes)), agentIndex)
@@ -170,49 +215,81 @@ internal sealed class AgentSeparation
                     continue;
                 }
                 k += BitOperations.TrailingZeroCount(candidates);
-                PushApart(a, k, grid);
+                PushApart(ref self, k, grid);
                 k++;
             }
-            return;
         }
-        for (; k < end; k++)
+        else
         {
-            if (slotAgent[k] > i)
+            for (; k < end; k++)
             {
-                PushApart(a, k, grid);
+                if (slotAgent[k] > i)
+                {
+                    PushApart(ref self, k, grid);
+                }
             }
+        }
+        if (self.Moved)
+        {
+            slotX[a] = self.X;
+            slotY[a] = self.Y;
+            slotZ[a] = self.Z;
+            slotMoved[a] = true;
         }
     }
 
-    private void PushApart(int a, int b, NavGrid grid)
+    /// <summary>
+    /// Pushes the agent in self and the one in slot b apart, half each way, when they stand closer than their radii;
+    /// the same arithmetic, lane by lane, as with whole vectors.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PushApart(ref Pushed self, int b, NavGrid grid)
     {
-        var pa = new Vector3(slotX[a], slotY[a], slotZ[a]);
-        var pb = new Vector3(slotX[b], slotY[b], slotZ[b]);
-        var offset = new Vector3(pa.X - pb.X, 0f, pa.Z - pb.Z);
-        var reach = slotRadius[a] + slotRadius[b];
-        var distanceSquared = offset.LengthSquared();
+        var bx = slotX[b];
+        var bz = slotZ[b];
+        var offsetX = self.X - bx;
+        var offsetZ = self.Z - bz;
+        var reach = self.Radius + slotRadius[b];
+        var distanceSquared = (offsetX * offsetX) + (offsetZ * offsetZ);
         if (distanceSquared >= reach * reach)
         {
             return;
         }
         var distance = MathF.Sqrt(distanceSquared);
-        var agent = slotAgent[a];
-        var direction = distance > 1e-5f
-            ? offset / distance
-            : new Vector3(MathF.Cos(agent * 2.39996f), 0f, MathF.Sin(agent * 2.39996f));
-        var push = direction * ((reach - distance) * 0.5f);
-        TryMove(a, pa + push, grid);
-        TryMove(b, pb - push, grid);
-    }
-
-    private void TryMove(int slot, Vector3 position, NavGrid grid)
-    {
-        if (grid.IsWalkable(position))
+        float directionX;
+        float directionZ;
+        if (distance > 1e-5f)
         {
-            slotX[slot] = position.X;
-            slotY[slot] = position.Y;
-            slotZ[slot] = position.Z;
-            slotMoved[slot] = true;
+            directionX = offsetX / distance;
+            directionZ = offsetZ / distance;
+        }
+        else
+        {
+            directionX = spreadX[self.Agent];
+            directionZ = spreadZ[self.Agent];
+        }
+        var half = (reach - distance) * 0.5f;
+        // The push has no height, but 0 × half keeps the sign rules of the vector sum for the height too.
+        var pushY = 0f * half;
+        var pushX = directionX * half;
+        var pushZ = directionZ * half;
+        var ax = self.X + pushX;
+        var az = self.Z + pushZ;
+        if (grid.IsWalkableBuilt(ax, az))
+        {
+            self.X = ax;
+            self.Y += pushY;
+            self.Z = az;
+            self.Moved = true;
+        }
+        var nextX = bx - pushX;
+        var nextZ = bz - pushZ;
+        if (grid.IsWalkableBuilt(nextX, nextZ))
+        {
+            slotX[b] = nextX;
+            slotY[b] -= pushY;
+            slotZ[b] = nextZ;
+            slotMoved[b] = true;
         }
     }
 

@@ -11,12 +11,19 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component
 {
+    /// <summary>How far, as a share of the turn, the snap bound stays short of the exact one: far above rounding.</summary>
+    private const double SnapMargin = 1e-3;
+
     private readonly List<Vector3> corners = [];
     private int cornerIndex;
     private bool arrived;
 
     // The path's last corner, kept beside the flags: an agent that has arrived checks it every step.
     private Vector3 pathEnd;
+
+    // The turn per step the snap bound below was worked out for, and the bound.
+    private float snapDotFor = float.NaN;
+    private float snapDot = float.PositiveInfinity;
 
     /// <summary>Metres per second along the path.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -150,12 +157,15 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>
-    /// Walks along the path for one step. An agent that has arrived stays put while neighbours jostle it, and walks
-    /// back only when pushed farther than its radius from the end.
+    /// Walks along the path for one step and gives where the agent now stands. An agent that has arrived stays put
+    /// while neighbours jostle it, and walks back only when pushed farther than its radius from the end. True when
+    /// the agent walked and its transform is left for the caller to write, which a root's is (the crowd's pushes
+    /// follow, so it is written once); a child's is written here, its world position read back as it will be.
     /// </summary>
-    internal void Walk(float seconds, float height)
+    internal bool Walk(float seconds, float height, out Vector3 standing)
     {
         var position = Transform.Position;
+        standing = position;
         var stopAt = MathF.Max(StoppingDistance, 0f);
         if (arrived && Vector3.Distance(Flat(position), Flat(pathEnd)) > Radius + stopAt)
         {
@@ -164,7 +174,7 @@ public sealed class NavAgent : Component
         if (arrived || !HasPath || cornerIndex >= corners.Count)
         {
             Velocity = Vector3.Zero;
-            return;
+            return false;
         }
         var budget = MathF.Max(0f, Speed) * seconds;
         var start = position;
@@ -174,7 +184,8 @@ public sealed class NavAgent : Component
             var target = Flat(corners[cornerIndex]) with { Y = height };
             var flat = position with { Y = height };
             var toTarget = target - flat;
-            var distance = toTarget.Length() - (isLast ? stopAt : 0f);
+            var length = toTarget.Length();
+            var distance = length - (isLast ? stopAt : 0f);
             if (distance <= budget)
             {
                 if (distance > 0f)
@@ -190,13 +201,20 @@ public sealed class NavAgent : Component
                 cornerIndex++;
                 continue;
             }
-            position = flat + toTarget / toTarget.Length() * budget;
+            position = flat + toTarget / length * budget;
             budget = 0f;
         }
         position.Y = height;
-        Transform.Position = position;
         Velocity = (position - (start with { Y = height })) / seconds;
+        var isRoot = Transform.Parent is null;
+        if (!isRoot)
+        {
+            Transform.Position = position;
+            position = Transform.Position;
+        }
         TurnTowardHeading(seconds);
+        standing = position;
+        return isRoot;
     }
 
     private void TurnTowardHeading(float seconds)
@@ -207,17 +225,32 @@ public sealed class NavAgent : Component
         }
         var wanted = Rotations.LookRotation(Velocity with { Y = 0f }, Vector3.UnitY);
         var current = Transform.Rotation;
-        var angle = AngleBetween(current, wanted);
+        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(current, wanted)));
         var maximum = AngularSpeed * seconds * MathF.PI / 180f;
+        if (dot >= SnapDot(maximum))
+        {
+            Transform.Rotation = wanted;
+            return;
+        }
+        var angle = 2f * MathF.Acos(dot);
         Transform.Rotation = angle <= maximum || angle < 1e-5f
             ? wanted
             : Quaternion.Slerp(current, wanted, maximum / angle);
     }
 
-    private static float AngleBetween(Quaternion a, Quaternion b)
+    /// <summary>
+    /// A quaternion dot at or above this is surely a turn of no more than maximum radians, so most steps need no
+    /// arc cosine; a little short of the exact bound, so no turn is decided otherwise than the angle would decide it.
+    /// </summary>
+    private float SnapDot(float maximum)
     {
-        var dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)));
-        return 2f * MathF.Acos(dot);
+        if (maximum != snapDotFor)
+        {
+            snapDotFor = maximum;
+            var halfTurn = Math.Min(maximum * 0.5 * (1.0 - SnapMargin), Math.PI / 2.0);
+            snapDot = maximum > 0f ? MathF.BitIncrement((float)Math.Cos(halfTurn)) : float.PositiveInfinity;
+        }
+        return snapDot;
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };

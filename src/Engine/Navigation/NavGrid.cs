@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Navigation;
 
@@ -65,10 +66,29 @@ internal sealed class NavGrid
         return blocked[cell];
     }
 
-    public bool IsWalkable(Vector3 position) => Contains(position) && !IsBlocked(CellOf(position));
+    public bool IsWalkable(Vector3 position)
+    {
+        EnsureBuilt();
+        return IsWalkableBuilt(position.X, position.Z);
+    }
 
-    public bool Contains(Vector3 position) =>
-        position.X >= MinX && position.X <= MaxX && position.Z >= MinZ && position.Z <= MaxZ;
+    /// <summary>
+    /// Whether the ground point (x, z) is walkable, for callers that asked <see cref="EnsureBuilt"/> first: the
+    /// crowd's pushes ask this for every move.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool IsWalkableBuilt(float x, float z)
+    {
+        if (!(x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ))
+        {
+            return false;
+        }
+        // Inside the rectangle the offsets are never negative and at most a cell past the last one, so the
+        // processor's own truncation floors them without the checks a general conversion needs.
+        var column = Math.Min(float.ConvertToIntegerNative<int>(InCells(x - MinX)), Columns - 1);
+        var row = Math.Min(float.ConvertToIntegerNative<int>(InCells(z - MinZ)), Rows - 1);
+        return !blocked[(row * Columns) + column];
+    }
 
     public int CellOf(Vector3 position)
     {
@@ -159,7 +179,8 @@ internal sealed class NavGrid
     private static bool IsPowerOfTwo(float value) =>
         float.IsNormal(value) && value > 0f && (BitConverter.SingleToInt32Bits(value) & 0x007F_FFFF) == 0;
 
-    private void EnsureBuilt()
+    /// <summary>Blocks the cells under the obstacles, if any changed since the last time.</summary>
+    public void EnsureBuilt()
     {
         if (dirty)
         {

@@ -107,11 +107,17 @@ public sealed class NavigationWorld : IWorldSystem
         {
             return;
         }
+        separation.Begin(agents.Count);
         foreach (var agent in agents)
         {
             if (agent.Placed)
             {
-                agent.Walk(seconds, grid.Height);
+                var walked = agent.Walk(seconds, grid.Height, out var position);
+                separation.AddPlaced(position, agent.Radius, written: !walked);
+            }
+            else
+            {
+                separation.AddOffArea(agent.Radius);
             }
         }
         separation.Separate(agents, grid);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Navigation;
 using Xunit;
 
@@ -251,5 +252,55 @@ public class NavAgentTests
         Assert.False(agent.IsOnNavMesh);
         Assert.False(agent.PathPending);
         Assert.False(agent.HasPath);
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.99f, true)]
+    [InlineData(1.01f, false)]
+    [InlineData(1.4f, false)]
+    public void An_agent_faces_its_heading_at_once_only_when_the_turn_fits_in_one_step(float turnInSteps, bool facesAtOnce)
+    {
+        const float stepSeconds = 0.1f;
+        var scene = new NavScene();
+        var agent = scene.Agent(new Vector3(0f, 0f, 30f));
+        agent.AngularSpeed = 1200f;
+        agent.SetDestination(new Vector3(0f, 0f, 6f));
+        scene.World.Tick(NavScene.Frame);
+        var heading = Rotations.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+        var stepTurn = agent.AngularSpeed * stepSeconds * MathF.PI / 180f;
+        agent.Transform.Rotation = heading * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnInSteps * stepTurn);
+
+        scene.Navigation.Step(stepSeconds);
+
+        var left = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(agent.Transform.Rotation, heading))));
+        if (facesAtOnce)
+        {
+            Assert.InRange(left, 0f, 1e-3f);
+        }
+        else
+        {
+            var expected = (turnInSteps - 1f) * stepTurn;
+            Assert.InRange(left, expected * 0.9f, expected * 1.1f);
+        }
+    }
+
+    [Fact]
+    public void Agents_on_child_objects_walk_in_world_space_and_are_pushed_apart_too()
+    {
+        var scene = new NavScene();
+        var holder = scene.World.CreateObject("holder");
+        holder.Transform.Position = new Vector3(2f, 0f, 3f);
+        holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var child = scene.World.CreateObject("child", holder.Transform).AddComponent<NavAgent>();
+        child.Transform.Position = new Vector3(0f, 0f, 30f);
+        var root = scene.Agent(new Vector3(0.2f, 0f, 30f));
+        child.SetDestination(new Vector3(0f, 0f, 6f));
+        root.SetDestination(new Vector3(0f, 0f, 6f));
+
+        scene.RunSeconds(10f);
+
+        Assert.All(new[] { child, root }, a => Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(0f, 0f, 6f)) < 1.2f));
+        Assert.True(Vector3.Distance(child.Transform.Position, root.Transform.Position) > 0.9f, "the two should not stand on one another");
     }
 }
