@@ -21,7 +21,7 @@ public sealed class EffectPool : IWorldSystem
     // A queue's head is trimmed once this many ended effects lie before it and they are at least half of it.
     private const int EndingTrimThreshold = 256;
 
-    private readonly Dictionary<Template, Stack<PooledEffect>> idle = [];
+    private readonly Dictionary<Template, TemplateCopies> copies = [];
     private readonly List<PooledEffect> shown = [];
 
     // Shown effects by when they end (equal ends in show order), from endingHead on.
@@ -34,6 +34,9 @@ public sealed class EffectPool : IWorldSystem
 
     /// <summary>Effects on screen now.</summary>
     public int ShownCount => shown.Count;
+
+    /// <summary>Copies of every template not destroyed, shown or idle.</summary>
+    public int CopyCount { get; private set; }
 
     /// <summary>Gives the world a pool (once); call while building the scene, not from inside a frame's callbacks.</summary>
     public static EffectPool AddTo(World world)
@@ -50,7 +53,7 @@ public sealed class EffectPool : IWorldSystem
     /// <summary>Shows a copy of the template for the lifetime, at a pose, scaled (a glow's drawn size too).</summary>
     public void Show(World world, Template template, Vector3 position, Quaternion rotation, float scaleMultiply, float lifetime)
     {
-        var effect = TakeIdle(template) ?? Create(world, template);
+        var effect = TakeIdle(template) ?? Create(world, template, copies[template]);
         var transform = effect.Object.Transform;
         transform.SetPositionAndRotation(position, rotation);
         transform.LocalScale = effect.BaseScale * scaleMultiply;
@@ -63,6 +66,27 @@ public sealed class EffectPool : IWorldSystem
         effect.ShownIndex = shown.Count;
         shown.Add(effect);
         QueueEnding(effect);
+    }
+
+    /// <summary>
+    /// Creates idle copies until the template has at least count of them, and room in the pool's lists for every
+    /// copy to be shown at once, so showing no more than that never creates a copy or grows a list.
+    /// </summary>
+    public void Reserve(World world, Template template, int count)
+    {
+        if (!copies.TryGetValue(template, out var set))
+        {
+            set = copies[template] = new TemplateCopies();
+        }
+        while (set.Live < count)
+        {
+            var effect = Create(world, template, set);
+            effect.IdleStack.Push(effect);
+        }
+        shown.EnsureCapacity(CopyCount);
+        leaving.EnsureCapacity(CopyCount);
+        // The queue keeps up to a trim's worth of ended effects before its head, besides every copy on show.
+        ending.EnsureCapacity(Math.Max(EndingTrimThreshold, CopyCount) + CopyCount);
     }
 
     void IWorldSystem.OnFrameEnd(World world)
@@ -152,13 +176,13 @@ public sealed class EffectPool : IWorldSystem
     {
         if (!ReferenceEquals(template, lastTemplate))
         {
-            if (!idle.TryGetValue(template, out var found))
+            if (!copies.TryGetValue(template, out var found))
             {
-                idle[template] = new Stack<PooledEffect>();
+                copies[template] = new TemplateCopies();
                 return null;
             }
             lastTemplate = template;
-            lastStack = found;
+            lastStack = found.Idle;
         }
         var stack = lastStack!;
         while (stack.Count > 0)
@@ -172,19 +196,23 @@ public sealed class EffectPool : IWorldSystem
         return null;
     }
 
-    private PooledEffect Create(World world, Template template)
+    private PooledEffect Create(World world, Template template, TemplateCopies set)
     {
         var copy = world.Instantiate(template);
         var glow = copy.GetComponent<EffectRenderer>();
-        var effect = new PooledEffect(copy, idle[template], copy.Transform.LocalScale, glow, glow?.Size ?? 0f);
+        var effect = new PooledEffect(copy, set, copy.Transform.LocalScale, glow, glow?.Size ?? 0f);
         copy.GetComponentsInChildren(effect.Parts, includeInactive: true);
         effect.SetShown(false);
         copy.AddComponent<DestroyWatch>().Report = () => OnCopyDestroyed(effect);
+        set.Live++;
+        CopyCount++;
         return effect;
     }
 
     private void OnCopyDestroyed(PooledEffect effect)
     {
+        effect.Copies.Live--;
+        CopyCount--;
         if (effect.ShownIndex >= 0)
         {
             destroyedWhileShown.Add(effect);
@@ -199,7 +227,15 @@ public sealed class EffectPool : IWorldSystem
         protected override void OnDestroy() => Report?.Invoke();
     }
 
-    private sealed class PooledEffect(GameObject gameObject, Stack<PooledEffect> idleStack, Vector3 baseScale, EffectRenderer? glow, float baseSize)
+    /// <summary>A template's copies: the idle ones, and how many are not destroyed.</summary>
+    private sealed class TemplateCopies
+    {
+        public Stack<PooledEffect> Idle { get; } = new();
+
+        public int Live { get; set; }
+    }
+
+    private sealed class PooledEffect(GameObject gameObject, TemplateCopies copies, Vector3 baseScale, EffectRenderer? glow, float baseSize)
     {
         /// <summary>Orders effects by their place in the show list, last first.</summary>
         public static readonly Comparison<PooledEffect> LastShownFirst = static (a, b) => b.ShownIndex.CompareTo(a.ShownIndex);
@@ -208,8 +244,10 @@ public sealed class EffectPool : IWorldSystem
 
         public GameObject Object { get; } = gameObject;
 
-        /// <summary>The template's idle copies, where this one goes back.</summary>
-        public Stack<PooledEffect> IdleStack { get; } = idleStack;
+        /// <summary>The template's copies; this one goes back to their idle stack.</summary>
+        public TemplateCopies Copies { get; } = copies;
+
+        public Stack<PooledEffect> IdleStack { get; } = copies.Idle;
 
         public Vector3 BaseScale { get; } = baseScale;
 
