@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Assets;
 using Engine.Core;
@@ -27,7 +28,8 @@ public sealed class EffectPool : IWorldSystem
     // Shown effects by when they end (equal ends in show order), from endingHead on.
     private readonly List<PooledEffect> ending = [];
     private readonly List<PooledEffect> destroyedWhileShown = [];
-    private readonly List<PooledEffect> leaving = [];
+    // Places in the show list of the effects leaving at this frame's end.
+    private readonly List<int> leaving = [];
     private int endingHead;
     private Template? lastTemplate;
     private Stack<PooledEffect>? lastStack;
@@ -97,9 +99,13 @@ public sealed class EffectPool : IWorldSystem
         {
             return;
         }
-        leaving.Sort(PooledEffect.LastShownFirst);
-        foreach (var effect in leaving)
+        // Last place first: a place is emptied by moving the last effect into it, and no effect still to leave sits
+        // after the place being emptied, so every place read here still holds the effect picked for it.
+        var places = CollectionsMarshal.AsSpan(leaving);
+        places.Sort();
+        for (var i = places.Length - 1; i >= 0; i--)
         {
+            var effect = shown[places[i]];
             effect.IsLeaving = false;
             RemoveFromShown(effect);
             if (!effect.Object.IsDestroyed)
@@ -130,7 +136,7 @@ public sealed class EffectPool : IWorldSystem
             if (effect.ShownIndex >= 0)
             {
                 effect.IsLeaving = true;
-                leaving.Add(effect);
+                leaving.Add(effect.ShownIndex);
             }
         }
         if (endingHead == ending.Count)
@@ -156,7 +162,7 @@ public sealed class EffectPool : IWorldSystem
                 if (effect.ShownIndex >= 0 && !effect.IsLeaving)
                 {
                     effect.IsLeaving = true;
-                    leaving.Add(effect);
+                    leaving.Add(effect.ShownIndex);
                 }
             }
         }
@@ -237,9 +243,6 @@ public sealed class EffectPool : IWorldSystem
 
     private sealed class PooledEffect(GameObject gameObject, TemplateCopies copies, Vector3 baseScale, EffectRenderer? glow, float baseSize)
     {
-        /// <summary>Orders effects by their place in the show list, last first.</summary>
-        public static readonly Comparison<PooledEffect> LastShownFirst = static (a, b) => b.ShownIndex.CompareTo(a.ShownIndex);
-
         private double dueAt;
 
         public GameObject Object { get; } = gameObject;
