@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Core;
 
 /// <summary>A scene object: a name, a tag, a transform and a list of components.</summary>
@@ -5,6 +7,15 @@ public sealed class GameObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+
+    /// <summary>
+    /// The component the last <see cref="GetComponent{T}"/> found, and the type asked for. Components are only
+    /// appended or taken out and never come back from destruction, so it stays the first match while it is here
+    /// and not destroyed: a fence asking every step for the enemy it touches skips the type test of each component.
+    /// </summary>
+    private Component? lastFound;
+
+    private Type? lastFoundType;
 
     internal GameObject(World world, string name)
     {
@@ -50,6 +61,9 @@ public sealed class GameObject
 
     internal IReadOnlyList<Component> Components => components;
 
+    /// <summary>Changes whenever a component is added or taken out, so what was read from the list can be kept until then.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)
@@ -82,17 +96,15 @@ public sealed class GameObject
         return component;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var component in components)
+        if (lastFoundType == typeof(T) && lastFound is { IsDestroyed: false } found)
         {
-            if (component is T match && !component.IsDestroyed)
-            {
-                return match;
-            }
+            return Unsafe.As<T>(found);
         }
-        return null;
+        return FindComponent<T>();
     }
 
     public bool TryGetComponent<T>(out T component)
@@ -184,7 +196,33 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        ComponentsVersion++;
+        // Only destroyed components leave, so the kept one is already passed over; this lets it go.
+        if (ReferenceEquals(component, lastFound))
+        {
+            lastFound = null;
+            lastFoundType = null;
+        }
+    }
+
+    private T? FindComponent<T>()
+        where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is T match && !component.IsDestroyed)
+            {
+                lastFound = component;
+                lastFoundType = typeof(T);
+                return match;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Runs enable or disable callbacks when this object's activity in the hierarchy changed.</summary>
     internal void OnHierarchyActivityMayHaveChanged(bool wasActive)
@@ -229,6 +267,7 @@ public sealed class GameObject
         }
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         if (!LifecyclePending && ActiveInHierarchy)
         {
             World.ActivateComponent(component);
