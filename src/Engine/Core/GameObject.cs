@@ -8,15 +8,6 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
 
-    /// <summary>
-    /// The component the last <see cref="GetComponent{T}"/> found, and the type asked for. Components are only
-    /// appended or taken out and never come back from destruction, so it stays the first match while it is here
-    /// and not destroyed: a fence asking every step for the enemy it touches skips the type test of each component.
-    /// </summary>
-    private Component? lastFound;
-
-    private Type? lastFoundType;
-
     internal GameObject(World world, string name)
     {
         World = world;
@@ -96,15 +87,23 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>
+    /// The first live component of type T. Inlined, so the type test is made for the caller's own T instead of the
+    /// shared generic code's looked-up one (a fence asks this for every enemy it touches, every step).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>()
         where T : class
     {
-        if (lastFoundType == typeof(T) && lastFound is { IsDestroyed: false } found)
+        for (var i = 0; i < components.Count; i++)
         {
-            return Unsafe.As<T>(found);
+            var component = components[i];
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
         }
-        return FindComponent<T>();
+        return null;
     }
 
     public bool TryGetComponent<T>(out T component)
@@ -200,28 +199,6 @@ public sealed class GameObject
     {
         components.Remove(component);
         ComponentsVersion++;
-        // Only destroyed components leave, so the kept one is already passed over; this lets it go.
-        if (ReferenceEquals(component, lastFound))
-        {
-            lastFound = null;
-            lastFoundType = null;
-        }
-    }
-
-    private T? FindComponent<T>()
-        where T : class
-    {
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (component is T match && !component.IsDestroyed)
-            {
-                lastFound = component;
-                lastFoundType = typeof(T);
-                return match;
-            }
-        }
-        return null;
     }
 
     /// <summary>Runs enable or disable callbacks when this object's activity in the hierarchy changed.</summary>
