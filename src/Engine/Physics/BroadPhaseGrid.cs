@@ -108,13 +108,7 @@ internal sealed class BroadPhaseGrid
         CellRange(min, max, out var x0, out var z0, out var x1, out var z1);
         if (x1 - x0 >= MaximumCellsPerAxis * 4 || z1 - z0 >= MaximumCellsPerAxis * 4)
         {
-            for (var index = 0; index < filedCount; index++)
-            {
-                if (Meets(index, min, max))
-                {
-                    results.Add(index);
-                }
-            }
+            FindMeeting(filedCount, min, max, results);
             return;
         }
         NextStamp();
