@@ -168,18 +168,21 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
     }
 
-    /// <summary>How many colliders ahead of the one it works on a walk over all of them has the next ones fetched.</summary>
+    /// <summary>How many colliders ahead of the one it works on the pose refresh has the next ones fetched.</summary>
     private const int FetchDistance = 4;
 
+    /// <summary>About the size of a collider object (424 bytes on a 64-bit runtime); the pose refresh reads most of it.</summary>
+    private const int ColliderBytes = 448;
+
     /// <summary>
-    /// Has a later collider fetched, and the transform of a nearer one, whose collider arrived a few visits ago: the
-    /// colliders and transforms of a big scene are mostly out of the cache, and each arrives while earlier ones run.
+    /// Has a later collider fetched whole, and the transform of a nearer one, whose collider arrived a few visits ago:
+    /// the colliders and transforms of a big scene are mostly out of the cache, and each arrives while earlier ones run.
     /// </summary>
     private static void FetchAhead(List<Collider> list, int index)
     {
         if (index + 2 * FetchDistance < list.Count)
         {
-            CacheHints.Fetch(list[index + 2 * FetchDistance]);
+            CacheHints.Fetch(list[index + 2 * FetchDistance], ColliderBytes);
         }
         if (index + FetchDistance < list.Count)
         {
