@@ -1,13 +1,14 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Tweener.Runtime;
 
 /// <summary>
 /// Transform tweens without events whose clocks have moved in this walk and whose properties wait to be applied, in
-/// walk order. Applying them together runs each step over all of them in a short loop (curve weights, mixing, the
-/// rotations' sines and cosines side by side, then writing the poses in order), so the work of one tween overlaps
-/// the next instead of waiting on it. Nothing outside the walk runs between a tween's clock and its writes: the
-/// manager applies the batch before a tween that raises events or ends its run is ticked, and at the end of the walk.
+/// walk order. Applying them together runs each step over all of them in a short loop (curve weights and mixes, the
+/// rotations sixteen at a time, then writing the values in order), so the work of one tween overlaps the next
+/// instead of waiting on it. Nothing outside the walk runs between a tween's clock and its writes: the manager
+/// applies the batch before a tween that raises events or ends its run is ticked, and at the end of the walk.
 /// </summary>
 internal sealed class TransformTweenBatch
 {
@@ -15,14 +16,15 @@ internal sealed class TransformTweenBatch
     private const int Capacity = 256;
 
     private readonly TweenTransform?[] tweens = new TweenTransform?[Capacity];
-    private readonly ChannelWeights[] weights = new ChannelWeights[Capacity];
-    private readonly TransformPose[] poses = new TransformPose[Capacity];
+    private readonly TransformPose.Channels[] driving = new TransformPose.Channels[Capacity];
+    private readonly Vector3[] positions = new Vector3[Capacity];
+    private readonly Vector3[] scales = new Vector3[Capacity];
+
+    // Each rotation's Euler degrees, axis by axis, turned into the parts of its quaternion in place (w beside them).
     private readonly float[] x = new float[Capacity];
     private readonly float[] y = new float[Capacity];
     private readonly float[] z = new float[Capacity];
-    private readonly float[] cosX = new float[Capacity];
-    private readonly float[] cosY = new float[Capacity];
-    private readonly float[] cosZ = new float[Capacity];
+    private readonly float[] w = new float[Capacity];
     private int count;
 
     /// <summary>Queues a tween whose clock has moved; a full batch is applied first.</summary>
@@ -49,28 +51,41 @@ internal sealed class TransformTweenBatch
         count = 0;
         for (var i = 0; i < waiting; i++)
         {
-            weights[i] = tweens[i]!.Weigh();
+            driving[i] = tweens[i]!.Mix(out positions[i], out var rotation, out scales[i]);
+            x[i] = rotation.X;
+            y[i] = rotation.Y;
+            z[i] = rotation.Z;
         }
+        EulerRotation.FromDegrees(x.AsSpan(0, waiting), y, z, w);
         for (var i = 0; i < waiting; i++)
         {
-            var pose = tweens[i]!.Pose(weights[i]);
-            poses[i] = pose;
-            x[i] = pose.Rotation.X;
-            y[i] = pose.Rotation.Y;
-            z[i] = pose.Rotation.Z;
-        }
-        EulerRotation.HalfAngleSinCos(x.AsSpan(0, waiting), cosX);
-        EulerRotation.HalfAngleSinCos(y.AsSpan(0, waiting), cosY);
-        EulerRotation.HalfAngleSinCos(z.AsSpan(0, waiting), cosZ);
-        for (var i = 0; i < waiting; i++)
-        {
-            var pose = poses[i];
-            if (pose.Driving != TransformPose.Channels.None)
+            var channels = driving[i];
+            if (channels != TransformPose.Channels.None)
             {
-                pose.Apply(tweens[i]!.PosedTransform!, EulerRotation.Compose(x[i], y[i], z[i], cosX[i], cosY[i], cosZ[i]));
+                Write(tweens[i]!.PosedTransform!, channels, i);
             }
         }
         // Let go of the tweens, so destroyed ones are not kept alive by the batch.
         Array.Clear(tweens, 0, waiting);
     }
+
+    /// <summary>Writes position, then rotation, then scale of the waiting tween at index to driven.</summary>
+    private void Write(Engine.Core.Transform driven, TransformPose.Channels channels, int index)
+    {
+        if (Drives(channels, TransformPose.Channels.Position))
+        {
+            TransformPose.WritePosition(driven, positions[index], Drives(channels, TransformPose.Channels.LocalPosition));
+        }
+        if (Drives(channels, TransformPose.Channels.Rotation))
+        {
+            var rotation = new Quaternion(x[index], y[index], z[index], w[index]);
+            TransformPose.WriteRotation(driven, rotation, Drives(channels, TransformPose.Channels.LocalRotation));
+        }
+        if (Drives(channels, TransformPose.Channels.Scale))
+        {
+            TransformPose.WriteScale(driven, scales[index]);
+        }
+    }
+
+    private static bool Drives(TransformPose.Channels channels, TransformPose.Channels channel) => (channels & channel) != 0;
 }

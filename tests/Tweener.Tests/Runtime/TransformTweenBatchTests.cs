@@ -194,7 +194,7 @@ public class TransformTweenBatchTests
     public void A_batched_rotation_equals_the_single_one_whatever_angles_share_its_vector()
     {
         using var scene = new TweenScene();
-        // Every vector of eight angles holds one too large for the vector sine (or not a number) beside ordinary
+        // Every vector of sixteen angles holds two too large for the vector sine (or not a number) beside ordinary
         // ones; a vector with such a lane works all its lanes out another way, about 1 ulp apart in one lane of 80.
         var tweens = new List<TweenTransform>();
         for (var i = 0; i < 240; i++)
