@@ -1,21 +1,22 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Engine.Core;
 
 namespace Tweener.Runtime;
 
 /// <summary>
-/// Transform tweens without events whose clocks have moved in this walk and whose properties wait to be applied, in
-/// walk order. Applying them together runs each step over all of them in a short loop (curve weights and mixes, the
-/// rotations sixteen at a time, then writing the values in order), so the work of one tween overlaps the next
-/// instead of waiting on it. Nothing outside the walk runs between a tween's clock and its writes: the manager
-/// applies the batch before a tween that raises events or ends its run is ticked, and at the end of the walk.
+/// The values of transform tweens without events whose clocks have moved in this walk, waiting to be written, in
+/// walk order. A tween's values are worked out as it is queued, while the walk still holds it in cache; applying
+/// them works the rotations sixteen at a time and then writes every value in order. Nothing outside the walk runs
+/// between a tween's clock and its writes: the manager applies the batch before a tween that raises events or ends
+/// its run is ticked, and at the end of the walk, so the values worked out at queueing are the ones due.
 /// </summary>
 internal sealed class TransformTweenBatch
 {
-    // Small enough that the waiting tweens and their transforms stay in the nearest caches until they are applied.
+    // Small enough that the waiting values and their transforms stay in the nearest caches until they are applied.
     private const int Capacity = 256;
 
-    private readonly TweenTransform?[] tweens = new TweenTransform?[Capacity];
+    private readonly Transform?[] transforms = new Transform?[Capacity];
     private readonly TransformPose.Channels[] driving = new TransformPose.Channels[Capacity];
     private readonly Vector3[] positions = new Vector3[Capacity];
     private readonly Vector3[] scales = new Vector3[Capacity];
@@ -27,17 +28,22 @@ internal sealed class TransformTweenBatch
     private readonly float[] w = new float[Capacity];
     private int count;
 
-    /// <summary>Queues a tween whose clock has moved; a full batch is applied first.</summary>
+    /// <summary>Queues the values of a tween whose clock has moved; a full batch is applied first.</summary>
     public void Add(TweenTransform tween)
     {
         if (count == Capacity)
         {
             Apply();
         }
-        tweens[count++] = tween;
+        driving[count] = tween.Mix(out positions[count], out var rotation, out scales[count]);
+        x[count] = rotation.X;
+        y[count] = rotation.Y;
+        z[count] = rotation.Z;
+        // The transform the tween found for its target: it holds no other reference the writes need.
+        transforms[count++] = tween.PosedTransform;
     }
 
-    /// <summary>Applies every waiting tween in order and empties the batch.</summary>
+    /// <summary>Writes every waiting tween's values in order and empties the batch.</summary>
     // Kept out of the manager's walk, whose loop stays small enough for the processor to run several clocks at once.
     [MethodImpl(MethodImplOptions.NoInlining)]
     public void Apply()
@@ -47,30 +53,25 @@ internal sealed class TransformTweenBatch
         {
             return;
         }
-        // Emptied first: a failing write must not leave tweens to be applied again.
+        // Emptied first: a failing write must not leave values to be written again.
         count = 0;
-        for (var i = 0; i < waiting; i++)
-        {
-            driving[i] = tweens[i]!.Mix(out positions[i], out var rotation, out scales[i]);
-            x[i] = rotation.X;
-            y[i] = rotation.Y;
-            z[i] = rotation.Z;
-        }
         EulerRotation.FromDegrees(x.AsSpan(0, waiting), y, z, w);
         for (var i = 0; i < waiting; i++)
         {
             var channels = driving[i];
             if (channels != TransformPose.Channels.None)
             {
-                Write(tweens[i]!.PosedTransform!, channels, i);
+                Write(transforms[i]!, channels, i);
             }
         }
-        // Let go of the tweens, so destroyed ones are not kept alive by the batch.
-        Array.Clear(tweens, 0, waiting);
+        // Let go of the transforms, so destroyed ones are not kept alive by the batch.
+        Array.Clear(transforms, 0, waiting);
     }
 
-    /// <summary>Writes position, then rotation, then scale of the waiting tween at index to driven.</summary>
-    private void Write(Engine.Core.Transform driven, TransformPose.Channels channels, int index)
+    private static bool Drives(TransformPose.Channels channels, TransformPose.Channels channel) => (channels & channel) != 0;
+
+    /// <summary>Writes position, then rotation, then scale of the waiting values at index to driven.</summary>
+    private void Write(Transform driven, TransformPose.Channels channels, int index)
     {
         if (Drives(channels, TransformPose.Channels.Position))
         {
@@ -86,6 +87,4 @@ internal sealed class TransformTweenBatch
             TransformPose.WriteScale(driven, scales[index]);
         }
     }
-
-    private static bool Drives(TransformPose.Channels channels, TransformPose.Channels channel) => (channels & channel) != 0;
 }

@@ -219,6 +219,35 @@ public class TransformTweenBatchTests
         }
     }
 
+    [Fact]
+    public void Every_tween_of_a_full_batch_and_of_one_ending_inside_a_vector_gets_its_own_rotation()
+    {
+        using var scene = new TweenScene();
+        // 300 = one full batch of 256, then 44: two whole vectors of sixteen rotations and twelve in a last one.
+        var tweens = new List<TweenTransform>();
+        for (var i = 0; i < 300; i++)
+        {
+            var tween = scene.Add<TweenTransform>($"turning {i}");
+            tween.enablePosition = tween.enableRotation = tween.enableScale = true;
+            tween.aPositionCurve = tween.aRotationCurve = tween.aScaleCurve = AnimationCurve.Constant(1f);
+            tween.Play();
+            // Set after the play, which writes the ends it finds, so only the frame's batch can write these.
+            tween.bPosition = new Vector3(i, 0f, 0f);
+            tween.bRotation = new Vector3(i * 1.5f, 200f - i, i * 0.25f);
+            tween.bScale = new Vector3(1f + (i * 0.01f), 1f, 1f);
+            tweens.Add(tween);
+        }
+
+        scene.Tick(Frame);
+
+        foreach (var tween in tweens)
+        {
+            Assert.Equal(tween.bPosition, tween.Transform.LocalPosition);
+            Assert.Equal(Quaternion.Normalize(EulerRotation.FromDegrees(tween.bRotation)), tween.Transform.LocalRotation);
+            Assert.Equal(tween.bScale, tween.Transform.LocalScale);
+        }
+    }
+
     [Theory]
     [InlineData(Tween.ModeRestart)]
     [InlineData(Tween.ModePingPong)]
