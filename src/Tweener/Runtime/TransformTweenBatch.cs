@@ -35,12 +35,15 @@ internal sealed class TransformTweenBatch
         {
             Apply();
         }
-        driving[count] = tween.Mix(out positions[count], out var rotation, out scales[count]);
-        x[count] = rotation.X;
-        y[count] = rotation.Y;
-        z[count] = rotation.Z;
+        // In a local: the stores into the arrays would otherwise read the count again after each one.
+        var slot = count;
+        driving[slot] = tween.Mix(out positions[slot], out var rotation, out scales[slot]);
+        x[slot] = rotation.X;
+        y[slot] = rotation.Y;
+        z[slot] = rotation.Z;
         // The transform the tween found for its target: it holds no other reference the writes need.
-        transforms[count++] = tween.PosedTransform;
+        transforms[slot] = tween.PosedTransform;
+        count = slot + 1;
     }
 
     /// <summary>Writes every waiting tween's values in order and empties the batch.</summary>

@@ -190,17 +190,16 @@ public sealed class TweenTransform : Tween
         var positionWeight = enablePosition ? PositionWeight(ref shared) : 0f;
         var rotationWeight = enableRotation ? RotationWeight(ref shared) : 0f;
         var scaleWeight = enableScale ? ScaleWeight(ref shared) : 0f;
-        position = Vector3.Zero;
-        rotation = Vector3.Zero;
-        scale = Vector3.Zero;
         if (target is null)
         {
+            position = rotation = scale = Vector3.Zero;
             return TransformPose.Channels.None;
         }
         // The run's two ends are picked once for all channels, instead of a test of the state in each mix.
         var start = state == StateA ? a : b;
         var other = state == StateA ? b : a;
         var channels = TransformPose.Channels.None;
+        position = rotation = scale = Vector3.Zero;
         if (enablePosition)
         {
             position = EndMix.Between(start[PositionSlot], other[PositionSlot], positionWeight);
