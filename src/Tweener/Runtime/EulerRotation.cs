@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Tweener.Runtime;
@@ -65,6 +66,8 @@ internal static class EulerRotation
         restW[..rest].CopyTo(w[whole..]);
     }
 
+    // Inlined, with the sines and cosines below: returned as calls, the vectors would go through memory each time.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (Vector512<float> X, Vector512<float> Y, Vector512<float> Z, Vector512<float> W) FromDegrees(
         Vector512<float> x,
         Vector512<float> y,
@@ -80,6 +83,7 @@ internal static class EulerRotation
             (cx * cy * cz) + (sx * sy * sz));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (Vector512<float> Sin, Vector512<float> Cos) HalfAngleSinCos(Vector512<float> degrees)
     {
         var radians = degrees * HalfDegreesToRadians;
