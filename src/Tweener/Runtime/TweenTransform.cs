@@ -198,14 +198,18 @@ public sealed class TweenTransform : Tween
         // The run's two ends are picked once for all channels, instead of a test of the state in each mix.
         var start = state == StateA ? a : b;
         var other = state == StateA ? b : a;
+        // Each value is stored once: they go straight into the batch's arrays.
         var channels = TransformPose.Channels.None;
-        position = rotation = scale = Vector3.Zero;
         if (enablePosition)
         {
             position = EndMix.Between(start[PositionSlot], other[PositionSlot], positionWeight);
             channels |= positionMode == 0
                 ? TransformPose.Channels.Position
                 : TransformPose.Channels.Position | TransformPose.Channels.LocalPosition;
+        }
+        else
+        {
+            position = Vector3.Zero;
         }
         if (enableRotation)
         {
@@ -214,10 +218,18 @@ public sealed class TweenTransform : Tween
                 ? TransformPose.Channels.Rotation
                 : TransformPose.Channels.Rotation | TransformPose.Channels.LocalRotation;
         }
+        else
+        {
+            rotation = Vector3.Zero;
+        }
         if (enableScale)
         {
             scale = EndMix.Between(start[ScaleSlot], other[ScaleSlot], scaleWeight);
             channels |= TransformPose.Channels.Scale;
+        }
+        else
+        {
+            scale = Vector3.Zero;
         }
         DrivenTransform(target);
         return channels;
