@@ -20,6 +20,7 @@ internal static class EulerRotation
 
     private static int Lanes => Vector512<float>.Count;
 
+    /// <summary>The rotation of the Euler degrees, worked as the batched ones are.</summary>
     public static Quaternion FromDegrees(Vector3 degrees)
     {
         var (x, y, z, w) = FromDegrees(Vector512.Create(degrees.X), Vector512.Create(degrees.Y), Vector512.Create(degrees.Z));
