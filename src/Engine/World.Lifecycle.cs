@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Engine.Core;
 
 namespace Engine;
@@ -164,10 +166,14 @@ public sealed partial class World
         }
     }
 
+    /// <summary>How far ahead of the component it calls the frame walk has the processor fetch one.</summary>
+    private const int FetchAhead = 4;
+
     /// <summary>Calls one frame callback on every enabled, started component of the list, in order.</summary>
     /// <remarks>
     /// One guarded block spans the walk and is entered again after the throwing component, so each call is a plain
-    /// virtual call: a throw is logged and the rest of the list still runs.
+    /// virtual call: a throw is logged and the rest of the list still runs. The components of a big scene are
+    /// mostly out of the cache; fetching one a few calls ahead lets it arrive while the earlier ones run.
     /// </remarks>
     private static void Dispatch(List<Component> components, FrameCallbacks callback)
     {
@@ -179,6 +185,10 @@ public sealed partial class World
             {
                 while (next < count)
                 {
+                    if (next + FetchAhead < count)
+                    {
+                        FetchSoon(components[next + FetchAhead]);
+                    }
                     var component = components[next++];
                     if (component.IsEnabledInScene && component.IsStarted)
                     {
@@ -190,6 +200,19 @@ public sealed partial class World
             {
                 Logging.Log.Error(exception);
             }
+        }
+    }
+
+    /// <summary>Asks the processor to bring the component's first bytes into the cache, where it can.</summary>
+    /// <remarks>
+    /// Only a hint: the address is read without pinning, so after the collector moves the component it points at
+    /// stale memory, which a fetch hint never faults on.
+    /// </remarks>
+    private static unsafe void FetchSoon(Component component)
+    {
+        if (Sse.IsSupported)
+        {
+            Sse.Prefetch0((void*)Unsafe.As<Component, nint>(ref component));
         }
     }
 

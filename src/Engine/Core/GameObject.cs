@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Core;
 
 /// <summary>A scene object: a name, a tag, a transform and a list of components.</summary>
@@ -50,6 +52,9 @@ public sealed class GameObject
 
     internal IReadOnlyList<Component> Components => components;
 
+    /// <summary>Changes whenever a component is added or taken out, so what was read from the list can be kept until then.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)
@@ -82,11 +87,17 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>
+    /// The first live component of type T. Inlined, so the type test is made for the caller's own T instead of the
+    /// shared generic code's looked-up one (a fence asks this for every enemy it touches, every step).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var component in components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is T match && !component.IsDestroyed)
             {
                 return match;
@@ -184,7 +195,11 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        ComponentsVersion++;
+    }
 
     /// <summary>Runs enable or disable callbacks when this object's activity in the hierarchy changed.</summary>
     internal void OnHierarchyActivityMayHaveChanged(bool wasActive)
@@ -229,6 +244,7 @@ public sealed class GameObject
         }
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         if (!LifecyclePending && ActiveInHierarchy)
         {
             World.ActivateComponent(component);

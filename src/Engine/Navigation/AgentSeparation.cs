@@ -187,41 +187,46 @@ internal sealed class AgentSeparation
 
     /// <summary>
     /// Pushes agent i (in slot a) and each agent after it in slots first to end apart, in slot order. A vector
-    /// pre-test skips the slots that stand clearly out of reach. i's position stays in locals for the whole run,
-    /// so each push and the next pre-test wait on arithmetic instead of on the store of the push before.
+    /// pre-test over a window of slots skips those that stand clearly out of reach. i's position stays in locals
+    /// for the whole run, so each push waits on arithmetic instead of on the store of the push before; within a
+    /// window the next push waits on nothing else (see the loop).
     /// </summary>
     private void PushRun(int i, int a, int first, int end, NavGrid grid)
     {
         var self = new Pushed(slotX[a], slotY[a], slotZ[a], slotRadius[a], i);
-        var k = first;
         if (Vector256.IsHardwareAccelerated)
         {
             var laneOffsets = Vector256<int>.Indices;
             var agentIndex = Vector256.Create(i);
             var radius = Vector256.Create(self.Radius);
             var runEnd = Vector256.Create(end);
-            while (k < end)
+            for (var k = first; k < end; k += Lanes)
             {
-                var x = Vector256.Create(self.X) - Vector256.Create(slotX.AsSpan(k, Lanes));
-                var z = Vector256.Create(self.Z) - Vector256.Create(slotZ.AsSpan(k, Lanes));
-                var reach = radius + Vector256.Create(slotRadius.AsSpan(k, Lanes));
-                var far = Vector256.GreaterThanOrEqual((x * x) + (z * z), reach * reach * PreTestReachSquaredFactor);
                 var later = Vector256.GreaterThan(Vector256.Create(slotAgent.AsSpan(k, Lanes)), agentIndex)
                     & Vector256.LessThan(laneOffsets + Vector256.Create(k), runEnd);
-                var candidates = (later & ~far.AsInt32()).ExtractMostSignificantBits();
-                if (candidates == 0)
+                var x = Vector256.Create(slotX.AsSpan(k, Lanes));
+                var z = Vector256.Create(slotZ.AsSpan(k, Lanes));
+                var reach = radius + Vector256.Create(slotRadius.AsSpan(k, Lanes));
+                var reachSquared = reach * reach * PreTestReachSquaredFactor;
+                var candidates = Near(self, x, z, reachSquared, later);
+                while (candidates != 0)
                 {
-                    k += Lanes;
-                    continue;
+                    var lane = BitOperations.TrailingZeroCount(candidates);
+                    PushApart(ref self, k + lane, grid);
+                    // The next slot is taken from the lanes found before this push, so finding it does not wait
+                    // for the push; the pre-test from where the agent now stands only checks that none was missed.
+                    candidates &= candidates - 1;
+                    var after = Near(self, x, z, reachSquared, later) & (uint.MaxValue << lane << 1);
+                    if ((after & ~candidates) != 0)
+                    {
+                        candidates |= after;
+                    }
                 }
-                k += BitOperations.TrailingZeroCount(candidates);
-                PushApart(ref self, k, grid);
-                k++;
             }
         }
         else
         {
-            for (; k < end; k++)
+            for (var k = first; k < end; k++)
             {
                 if (slotAgent[k] > i)
                 {
@@ -236,6 +241,16 @@ internal sealed class AgentSeparation
             slotZ[a] = self.Z;
             slotMoved[a] = true;
         }
+    }
+
+    /// <summary>The lanes of later agents that the agent in self may reach: the pre-test, with its margin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Near(in Pushed self, Vector256<float> x, Vector256<float> z, Vector256<float> reachSquared, Vector256<int> later)
+    {
+        var offsetX = Vector256.Create(self.X) - x;
+        var offsetZ = Vector256.Create(self.Z) - z;
+        var far = Vector256.GreaterThanOrEqual((offsetX * offsetX) + (offsetZ * offsetZ), reachSquared);
+        return (later & ~far.AsInt32()).ExtractMostSignificantBits();
     }
 
     /// <summary>

@@ -88,15 +88,14 @@ public abstract class Collider : Component
     private int builtShapeVersion = -1;
 
     /// <summary>
-    /// The handler interfaces among the components of this collider's object, with the component count and the last
-    /// component they were read from: components are only ever appended as new objects or taken out, so the same
-    /// count and the same last component mean the same components.
+    /// The components of this collider's object that handle some report, in component order, with the kinds they
+    /// handle together, read at the object's components version noted.
     /// </summary>
+    private HandlerEntry[] ownHandlerEntries = [];
+
     private HandlerKinds ownHandlers;
 
-    private int ownHandlersCount = -1;
-
-    private Component? ownHandlersLast;
+    private int ownHandlersVersion = -1;
 
     /// <summary>A trigger, or a solid collider of a body that the physics moves: it looks for partners itself.</summary>
     internal bool SeeksPairs => IsTrigger || HasDynamicBody;
@@ -136,38 +135,50 @@ public abstract class Collider : Component
     }
 
     /// <summary>
-    /// Whether a component of this collider's object is a handler of the kind (switched on or not). Most of a
-    /// crowd's objects handle none of their reports; this spares visiting each of their components for every report.
+    /// The components of this collider's object that handle some report, in component order, or null when none
+    /// handles the kind. Most of a crowd's objects handle none of their reports, and a report goes to the entries of
+    /// its kind without testing the type of every component of the object.
     /// </summary>
-    internal bool OwnObjectHandles(HandlerKinds kind)
+    internal HandlerEntry[]? OwnHandlersOf(HandlerKinds kind)
     {
-        var components = GameObject.Components;
-        var count = components.Count;
-        var last = count == 0 ? null : components[count - 1];
-        if (count != ownHandlersCount || !ReferenceEquals(last, ownHandlersLast))
+        var gameObject = GameObject;
+        if (gameObject.ComponentsVersion != ownHandlersVersion)
         {
-            ownHandlers = HandlersAmong(components);
-            ownHandlersCount = count;
-            ownHandlersLast = last;
+            ReadOwnHandlers(gameObject);
         }
-        return (ownHandlers & kind) != 0;
+        return (ownHandlers & kind) != 0 ? ownHandlerEntries : null;
     }
 
-    private static HandlerKinds HandlersAmong(IReadOnlyList<Component> components)
+    private void ReadOwnHandlers(GameObject gameObject)
     {
-        var kinds = HandlerKinds.None;
+        var components = gameObject.Components;
+        var entries = new List<HandlerEntry>();
+        var all = HandlerKinds.None;
         for (var i = 0; i < components.Count; i++)
         {
-            var component = components[i];
-            kinds |= component is ICollisionEnterHandler ? HandlerKinds.CollisionEnter : HandlerKinds.None;
-            kinds |= component is ICollisionEnterRoutine ? HandlerKinds.CollisionEnterRoutine : HandlerKinds.None;
-            kinds |= component is ICollisionStayHandler ? HandlerKinds.CollisionStay : HandlerKinds.None;
-            kinds |= component is ICollisionExitHandler ? HandlerKinds.CollisionExit : HandlerKinds.None;
-            kinds |= component is ITriggerEnterHandler ? HandlerKinds.TriggerEnter : HandlerKinds.None;
-            kinds |= component is ITriggerEnterRoutine ? HandlerKinds.TriggerEnterRoutine : HandlerKinds.None;
-            kinds |= component is ITriggerStayHandler ? HandlerKinds.TriggerStay : HandlerKinds.None;
-            kinds |= component is ITriggerExitHandler ? HandlerKinds.TriggerExit : HandlerKinds.None;
+            var kinds = KindsOf(components[i]);
+            if (kinds != HandlerKinds.None)
+            {
+                entries.Add(new HandlerEntry(components[i], kinds, i));
+                all |= kinds;
+            }
         }
+        ownHandlerEntries = entries.Count == 0 ? [] : [.. entries];
+        ownHandlers = all;
+        ownHandlersVersion = gameObject.ComponentsVersion;
+    }
+
+    private static HandlerKinds KindsOf(Component component)
+    {
+        var kinds = HandlerKinds.None;
+        kinds |= component is ICollisionEnterHandler ? HandlerKinds.CollisionEnter : HandlerKinds.None;
+        kinds |= component is ICollisionEnterRoutine ? HandlerKinds.CollisionEnterRoutine : HandlerKinds.None;
+        kinds |= component is ICollisionStayHandler ? HandlerKinds.CollisionStay : HandlerKinds.None;
+        kinds |= component is ICollisionExitHandler ? HandlerKinds.CollisionExit : HandlerKinds.None;
+        kinds |= component is ITriggerEnterHandler ? HandlerKinds.TriggerEnter : HandlerKinds.None;
+        kinds |= component is ITriggerEnterRoutine ? HandlerKinds.TriggerEnterRoutine : HandlerKinds.None;
+        kinds |= component is ITriggerStayHandler ? HandlerKinds.TriggerStay : HandlerKinds.None;
+        kinds |= component is ITriggerExitHandler ? HandlerKinds.TriggerExit : HandlerKinds.None;
         return kinds;
     }
 

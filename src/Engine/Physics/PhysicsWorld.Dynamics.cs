@@ -16,6 +16,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Share of a body's spin a contact takes away per unit of friction: rough ground stops a roll, ice does not.</summary>
     private const float SpinLossPerFriction = 0.2f;
 
+    /// <summary>
+    /// Up to this many colliders looking for partners (a battle's fences and shots among thousands of enemies), each
+    /// tests every collider's bounds rather than the step filing every collider in the grid for them.
+    /// </summary>
+    private const int ScanningSeekerLimit = 64;
+
     private readonly List<ContactRecord> contacts = [];
 
     private void Integrate(float seconds)
@@ -57,10 +63,23 @@ public sealed partial class PhysicsWorld
     private void FindPairs()
     {
         contacts.Clear();
-        broadPhase.Build(colliders.Count);
+        var scan = seekers.Count <= ScanningSeekerLimit;
+        if (!scan)
+        {
+            broadPhase.Build(colliders.Count);
+        }
         foreach (var a in seekers)
         {
-            broadPhase.Query(broadPhase.SweptMin(a.Index), broadPhase.SweptMax(a.Index), candidates);
+            var min = broadPhase.SweptMin(a.Index);
+            var max = broadPhase.SweptMax(a.Index);
+            if (scan)
+            {
+                broadPhase.Scan(colliders.Count, min, max, candidates);
+            }
+            else
+            {
+                broadPhase.Query(min, max, candidates);
+            }
             foreach (var index in candidates)
             {
                 var b = colliders[index];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Logging;
 
@@ -156,12 +157,24 @@ public sealed partial class PhysicsWorld
     private static bool HasReceiver<THandler>(Collider receiver, HandlerKinds kind)
         where THandler : class
     {
-        if (receiver.OwnObjectHandles(kind) && HasHandler<THandler>(receiver.GameObject))
+        if (receiver.OwnHandlersOf(kind) is { } handlers && AnyLive(handlers, kind))
         {
             return true;
         }
         var bodyObject = receiver.SeparateBodyObject;
         return bodyObject is not null && HasHandler<THandler>(bodyObject);
+    }
+
+    private static bool AnyLive(HandlerEntry[] handlers, HandlerKinds kind)
+    {
+        foreach (var entry in handlers)
+        {
+            if ((entry.Kinds & kind) != 0 && entry.Component.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static bool HasHandler<THandler>(GameObject gameObject)
@@ -183,34 +196,65 @@ public sealed partial class PhysicsWorld
         Collider receiver, HandlerKinds kind, TArgument argument, Action<THandler, TArgument> call)
         where THandler : class
     {
-        if (receiver.OwnObjectHandles(kind))
+        if (receiver.OwnHandlersOf(kind) is { } handlers)
         {
-            Call(receiver.GameObject, argument, call);
+            CallListed(receiver.GameObject, handlers, kind, argument, call);
         }
         var bodyObject = receiver.SeparateBodyObject;
         if (bodyObject is not null)
         {
-            Call(bodyObject, argument, call);
+            Call(bodyObject, 0, argument, call);
         }
     }
 
-    private static void Call<THandler, TArgument>(GameObject gameObject, TArgument argument, Action<THandler, TArgument> call)
+    /// <summary>
+    /// Calls the listed handlers of the kind, which are all of THandler, as <see cref="Call"/> would find them; once a
+    /// handler adds or takes out a component of the object, goes on through the changed list as that walk would.
+    /// </summary>
+    private static void CallListed<THandler, TArgument>(
+        GameObject gameObject, HandlerEntry[] handlers, HandlerKinds kind, TArgument argument, Action<THandler, TArgument> call)
+        where THandler : class
+    {
+        var version = gameObject.ComponentsVersion;
+        foreach (var entry in handlers)
+        {
+            if ((entry.Kinds & kind) == 0 || !entry.Component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            CallGuarded(Unsafe.As<THandler>(entry.Component), argument, call);
+            if (gameObject.ComponentsVersion != version)
+            {
+                Call(gameObject, entry.Place + 1, argument, call);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Calls each live THandler among the object's components from the given place on.</summary>
+    private static void Call<THandler, TArgument>(
+        GameObject gameObject, int first, TArgument argument, Action<THandler, TArgument> call)
         where THandler : class
     {
         var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = first; i < components.Count; i++)
         {
             if (components[i] is THandler handler && components[i].IsActiveAndEnabled)
             {
-                try
-                {
-                    call(handler, argument);
-                }
-                catch (Exception exception)
-                {
-                    Log.Error(exception);
-                }
+                CallGuarded(handler, argument, call);
             }
+        }
+    }
+
+    private static void CallGuarded<THandler, TArgument>(THandler handler, TArgument argument, Action<THandler, TArgument> call)
+    {
+        try
+        {
+            call(handler, argument);
+        }
+        catch (Exception exception)
+        {
+            Log.Error(exception);
         }
     }
 }

@@ -47,7 +47,10 @@ public static class BattleDrawBenchmark
             }
             return GameMgr.isPlaying;
         }, "the fight did not begin");
-        world.CreateObject("Benchmark Trigger").AddComponent<GunTrigger>().guns = BenchmarkGuns.Arm(scene.Player);
+        var armed = BenchmarkGuns.Arm(scene.Player);
+        // The battle start reserved effect copies for the player's own guns; these replace them.
+        GunEffects.Reserve(world, armed);
+        world.CreateObject("Benchmark Trigger").AddComponent<GunTrigger>().guns = armed;
         world.RunFrames(ApproachFrames, FrameSeconds);
         return DrawBenchmark.Measure(world, "Defence Shooter (battle benchmark)", uncapped, screenshotPath);
     }

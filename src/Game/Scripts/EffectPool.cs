@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Assets;
 using Engine.Core;
@@ -21,19 +22,23 @@ public sealed class EffectPool : IWorldSystem
     // A queue's head is trimmed once this many ended effects lie before it and they are at least half of it.
     private const int EndingTrimThreshold = 256;
 
-    private readonly Dictionary<Template, Stack<PooledEffect>> idle = [];
+    private readonly Dictionary<Template, TemplateCopies> copies = [];
     private readonly List<PooledEffect> shown = [];
 
     // Shown effects by when they end (equal ends in show order), from endingHead on.
     private readonly List<PooledEffect> ending = [];
     private readonly List<PooledEffect> destroyedWhileShown = [];
-    private readonly List<PooledEffect> leaving = [];
+    // Places in the show list of the effects leaving at this frame's end.
+    private readonly List<int> leaving = [];
     private int endingHead;
     private Template? lastTemplate;
     private Stack<PooledEffect>? lastStack;
 
     /// <summary>Effects on screen now.</summary>
     public int ShownCount => shown.Count;
+
+    /// <summary>Copies of every template not destroyed, shown or idle.</summary>
+    public int CopyCount { get; private set; }
 
     /// <summary>Gives the world a pool (once); call while building the scene, not from inside a frame's callbacks.</summary>
     public static EffectPool AddTo(World world)
@@ -50,7 +55,7 @@ public sealed class EffectPool : IWorldSystem
     /// <summary>Shows a copy of the template for the lifetime, at a pose, scaled (a glow's drawn size too).</summary>
     public void Show(World world, Template template, Vector3 position, Quaternion rotation, float scaleMultiply, float lifetime)
     {
-        var effect = TakeIdle(template) ?? Create(world, template);
+        var effect = TakeIdle(template) ?? Create(world, template, copies[template]);
         var transform = effect.Object.Transform;
         transform.SetPositionAndRotation(position, rotation);
         transform.LocalScale = effect.BaseScale * scaleMultiply;
@@ -65,6 +70,27 @@ public sealed class EffectPool : IWorldSystem
         QueueEnding(effect);
     }
 
+    /// <summary>
+    /// Creates idle copies until the template has at least count of them, and room in the pool's lists for every
+    /// copy to be shown at once, so showing no more than that never creates a copy or grows a list.
+    /// </summary>
+    public void Reserve(World world, Template template, int count)
+    {
+        if (!copies.TryGetValue(template, out var set))
+        {
+            set = copies[template] = new TemplateCopies();
+        }
+        while (set.Live < count)
+        {
+            var effect = Create(world, template, set);
+            effect.IdleStack.Push(effect);
+        }
+        shown.EnsureCapacity(CopyCount);
+        leaving.EnsureCapacity(CopyCount);
+        // The queue keeps up to a trim's worth of ended effects before its head, besides every copy on show.
+        ending.EnsureCapacity(Math.Max(EndingTrimThreshold, CopyCount) + CopyCount);
+    }
+
     void IWorldSystem.OnFrameEnd(World world)
     {
         CollectEnded(world.Time.Time);
@@ -73,9 +99,13 @@ public sealed class EffectPool : IWorldSystem
         {
             return;
         }
-        leaving.Sort(PooledEffect.LastShownFirst);
-        foreach (var effect in leaving)
+        // Last place first: a place is emptied by moving the last effect into it, and no effect still to leave sits
+        // after the place being emptied, so every place read here still holds the effect picked for it.
+        var places = CollectionsMarshal.AsSpan(leaving);
+        places.Sort();
+        for (var i = places.Length - 1; i >= 0; i--)
         {
+            var effect = shown[places[i]];
             effect.IsLeaving = false;
             RemoveFromShown(effect);
             if (!effect.Object.IsDestroyed)
@@ -106,7 +136,7 @@ public sealed class EffectPool : IWorldSystem
             if (effect.ShownIndex >= 0)
             {
                 effect.IsLeaving = true;
-                leaving.Add(effect);
+                leaving.Add(effect.ShownIndex);
             }
         }
         if (endingHead == ending.Count)
@@ -132,7 +162,7 @@ public sealed class EffectPool : IWorldSystem
                 if (effect.ShownIndex >= 0 && !effect.IsLeaving)
                 {
                     effect.IsLeaving = true;
-                    leaving.Add(effect);
+                    leaving.Add(effect.ShownIndex);
                 }
             }
         }
@@ -152,13 +182,13 @@ public sealed class EffectPool : IWorldSystem
     {
         if (!ReferenceEquals(template, lastTemplate))
         {
-            if (!idle.TryGetValue(template, out var found))
+            if (!copies.TryGetValue(template, out var found))
             {
-                idle[template] = new Stack<PooledEffect>();
+                copies[template] = new TemplateCopies();
                 return null;
             }
             lastTemplate = template;
-            lastStack = found;
+            lastStack = found.Idle;
         }
         var stack = lastStack!;
         while (stack.Count > 0)
@@ -172,19 +202,23 @@ public sealed class EffectPool : IWorldSystem
         return null;
     }
 
-    private PooledEffect Create(World world, Template template)
+    private PooledEffect Create(World world, Template template, TemplateCopies set)
     {
         var copy = world.Instantiate(template);
         var glow = copy.GetComponent<EffectRenderer>();
-        var effect = new PooledEffect(copy, idle[template], copy.Transform.LocalScale, glow, glow?.Size ?? 0f);
+        var effect = new PooledEffect(copy, set, copy.Transform.LocalScale, glow, glow?.Size ?? 0f);
         copy.GetComponentsInChildren(effect.Parts, includeInactive: true);
         effect.SetShown(false);
         copy.AddComponent<DestroyWatch>().Report = () => OnCopyDestroyed(effect);
+        set.Live++;
+        CopyCount++;
         return effect;
     }
 
     private void OnCopyDestroyed(PooledEffect effect)
     {
+        effect.Copies.Live--;
+        CopyCount--;
         if (effect.ShownIndex >= 0)
         {
             destroyedWhileShown.Add(effect);
@@ -199,17 +233,24 @@ public sealed class EffectPool : IWorldSystem
         protected override void OnDestroy() => Report?.Invoke();
     }
 
-    private sealed class PooledEffect(GameObject gameObject, Stack<PooledEffect> idleStack, Vector3 baseScale, EffectRenderer? glow, float baseSize)
+    /// <summary>A template's copies: the idle ones, and how many are not destroyed.</summary>
+    private sealed class TemplateCopies
     {
-        /// <summary>Orders effects by their place in the show list, last first.</summary>
-        public static readonly Comparison<PooledEffect> LastShownFirst = static (a, b) => b.ShownIndex.CompareTo(a.ShownIndex);
+        public Stack<PooledEffect> Idle { get; } = new();
 
+        public int Live { get; set; }
+    }
+
+    private sealed class PooledEffect(GameObject gameObject, TemplateCopies copies, Vector3 baseScale, EffectRenderer? glow, float baseSize)
+    {
         private double dueAt;
 
         public GameObject Object { get; } = gameObject;
 
-        /// <summary>The template's idle copies, where this one goes back.</summary>
-        public Stack<PooledEffect> IdleStack { get; } = idleStack;
+        /// <summary>The template's copies; this one goes back to their idle stack.</summary>
+        public TemplateCopies Copies { get; } = copies;
+
+        public Stack<PooledEffect> IdleStack { get; } = copies.Idle;
 
         public Vector3 BaseScale { get; } = baseScale;
 

@@ -113,6 +113,7 @@ public sealed partial class GameMgr
             return;
         }
         player.Prepare();
+        GunEffects.Reserve(World, player.currentGuns);
         if (guns.Find(static gun => gun.ID == OwnedGunEntries.GatlingGunID) is { } gatling)
         {
             player.ActiveGun(gatling);

@@ -95,7 +95,9 @@ public sealed class OrvexHttpSupport : Component
         var routine = transport.StartRoutine(transport.Exchanging(config, url, method, jsonData, completion.SetResult, completion.SetResult));
         if (!completion.Task.IsCompleted)
         {
-            await Task.WhenAny(completion.Task, transport.World.Tasks.WaitUntil(() => !routine.IsRunning));
+            // Waited for on the main thread's frame tasks: a wait on the completion itself would resume through
+            // the thread pool, so the reply could miss the frame it arrived in.
+            await transport.World.Tasks.WaitUntil(() => completion.Task.IsCompleted || !routine.IsRunning);
         }
         return completion.Task.IsCompleted
             ? await completion.Task

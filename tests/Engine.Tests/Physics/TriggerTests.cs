@@ -13,13 +13,19 @@ public class TriggerTests
 
         public Action<Collider>? OnEnter { get; set; }
 
+        public Action<Collider>? OnStay { get; set; }
+
         public void OnTriggerEnter(Collider other)
         {
             Calls.Add($"enter {other.Name}");
             OnEnter?.Invoke(other);
         }
 
-        public void OnTriggerStay(Collider other) => Calls.Add($"stay {other.Name}");
+        public void OnTriggerStay(Collider other)
+        {
+            Calls.Add($"stay {other.Name}");
+            OnStay?.Invoke(other);
+        }
 
         public void OnTriggerExit(Collider other) => Calls.Add($"exit {other.Name}");
     }
@@ -83,6 +89,23 @@ public class TriggerTests
         scene.Step();
 
         Assert.Equal(["stay fence"], recorder.Calls);
+    }
+
+    [Fact]
+    public void Handler_added_by_a_handler_of_the_same_object_hears_the_report_being_sent()
+    {
+        var scene = new PhysicsScene();
+        Enemy(scene, "enemy", Vector3.Zero);
+        var fence = scene.Trigger("fence", Vector3.Zero, 1f).GameObject;
+        var first = fence.AddComponent<TriggerRecorder>();
+        TriggerRecorder? added = null;
+        first.OnStay = _ => added ??= fence.AddComponent<TriggerRecorder>();
+        scene.Step();
+
+        scene.Step();
+
+        Assert.Equal(["enter enemy", "stay enemy", "stay enemy"], first.Calls);
+        Assert.Equal(["stay enemy", "stay enemy"], added!.Calls);
     }
 
     [Fact]

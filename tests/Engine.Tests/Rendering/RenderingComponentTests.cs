@@ -75,6 +75,31 @@ public class RenderingComponentTests
     }
 
     [Fact]
+    public void Material_properties_are_found_by_name_written_in_place_listed_in_first_set_order_and_copied_apart()
+    {
+        var material = new Material("Bar");
+        string[] names = ["Fill", "Shine", "Glow"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            material.SetFloat(names[i], i);
+        }
+        // Names built at run time are other strings with the same text.
+        material.SetFloat(new string("Shine".AsSpan()), 10f);
+        material.SetFloat(new string("Fill".AsSpan()), 20f);
+        var copy = material.Copy();
+        copy.SetFloat("Glow", 30f);
+        copy.SetFloat("Fill", 40f);
+
+        Assert.Equal([new("Fill", 20f), new("Shine", 10f), new("Glow", 2f)], material.Floats);
+        Assert.Equal([new("Fill", 40f), new("Shine", 10f), new("Glow", 30f)], copy.Floats);
+        Assert.Equal(10f, material.GetFloat(new string("Shine".AsSpan())));
+        Assert.True(material.HasFloat("Glow"));
+        Assert.False(material.HasFloat("Tint"));
+        Assert.Equal(0f, material.GetFloat("Tint"));
+        Assert.Empty(new Material("Plain").Floats);
+    }
+
+    [Fact]
     public void Line_points_in_local_space_follow_their_object()
     {
         var line = new World(seed: 1).CreateObject("Line").AddComponent<LineRenderer>();

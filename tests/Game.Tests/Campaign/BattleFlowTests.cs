@@ -57,6 +57,27 @@ public sealed class BattleFlowTests
     }
 
     [Fact]
+    public void The_battle_guns_fire_for_seconds_from_effect_copies_made_before_the_fight()
+    {
+        using var run = CampaignRun.OnFakeBackend();
+        run.StartUp();
+        run.StartBattle();
+        var pool = run.World.GetSystem<EffectPool>()!;
+        var reserved = pool.CopyCount;
+
+        run.World.Input.PressPointer();
+        var mostShown = 0;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            run.RunFrames(1);
+            mostShown = Math.Max(mostShown, pool.ShownCount);
+        }
+
+        Assert.InRange(mostShown, 10, reserved);
+        Assert.Equal(reserved, pool.CopyCount);
+    }
+
+    [Fact]
     public void The_clock_shows_the_whole_seconds_left_and_keeps_its_text_until_they_change()
     {
         using var run = CampaignRun.OnFakeBackend();

@@ -112,6 +112,55 @@ public class EffectPoolTests
         Assert.Equal(0, pool.ShownCount);
     }
 
+    [Fact]
+    public void Showing_no_more_than_the_reserved_copies_creates_none_and_allocates_nothing_and_a_destroyed_one_is_made_again()
+    {
+        // The first run compiles the code and makes its statics; the second is measured.
+        ShowReservedWhileTheEndQueueIsTrimmed();
+        var run = ShowReservedWhileTheEndQueueIsTrimmed();
+        Assert.Equal(0, run.Bytes);
+        Assert.Equal(ReservedSparks, run.Built());
+        Assert.Equal(ReservedSparks, run.Pool.CopyCount);
+
+        run.World.Destroy(run.World.FindComponent<EffectRenderer>()!.GameObject);
+        run.World.Tick(QuarterSecond);
+        Assert.Equal(ReservedSparks - 1, run.Pool.CopyCount);
+        run.Pool.Reserve(run.World, run.Template, ReservedSparks);
+        Assert.Equal(ReservedSparks + 1, run.Built());
+        Assert.Equal(ReservedSparks, run.Pool.CopyCount);
+    }
+
+    private const int ReservedSparks = 20;
+
+    // Reserves sparks, then shows one for good and the others every frame for one frame, long enough for the queue
+    // of ends to be trimmed more than once; counts the bytes from the first show to the last frame.
+    private static ReservedRun ShowReservedWhileTheEndQueueIsTrimmed()
+    {
+        var world = new World(1);
+        var pool = EffectPool.AddTo(world);
+        var built = 0;
+        var template = new Template("Reserved spark", root =>
+        {
+            built++;
+            root.AddComponent<EffectRenderer>();
+        });
+        pool.Reserve(world, template, ReservedSparks);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        pool.Show(world, template, Vector3.Zero, Quaternion.Identity, 1f, 1000f);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            for (var i = 1; i < ReservedSparks; i++)
+            {
+                pool.Show(world, template, Vector3.One, Quaternion.Identity, 1f, QuarterSecond);
+            }
+            world.Tick(QuarterSecond);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return new ReservedRun(world, pool, template, () => built, bytes);
+    }
+
+    private sealed record ReservedRun(World World, EffectPool Pool, Template Template, Func<int> Built, long Bytes);
+
     // Shows one copy per lifetime at x = its number and hands back the copies in that order.
     private EffectRenderer[] ShowNumbered(World world, EffectPool pool, float[] lifetimes)
     {
