@@ -4,17 +4,12 @@ using Engine.Core;
 namespace Tweener.Runtime;
 
 /// <summary>
-/// What one evaluation of a transform tween writes: the mixed position, rotation (Euler degrees) and scale, and which
-/// of them go to the target in which space. Values it would write unchanged are left alone.
+/// How a transform tween's values reach its target: which channels it writes in which space, and writes that leave
+/// values the transform already holds alone.
 /// </summary>
-/// <remarks>It holds no reference, so a batch of poses is stored and let go of without the collector's bookkeeping.</remarks>
-internal readonly record struct TransformPose(
-    Vector3 Position,
-    Vector3 Rotation,
-    Vector3 Scale,
-    TransformPose.Channels Driving)
+internal static class TransformPose
 {
-    /// <summary>The channels a pose writes, and the space of each.</summary>
+    /// <summary>The channels a tween writes, and the space of each.</summary>
     [Flags]
     public enum Channels
     {
@@ -24,23 +19,6 @@ internal readonly record struct TransformPose(
         Scale = 4,
         LocalPosition = 8,
         LocalRotation = 16,
-    }
-
-    /// <summary>Writes position, then rotation (the quaternion of <see cref="Rotation"/>), then scale to driven.</summary>
-    public void Apply(Transform driven, Quaternion rotation)
-    {
-        if (Drives(Channels.Position))
-        {
-            WritePosition(driven, Position, Drives(Channels.LocalPosition));
-        }
-        if (Drives(Channels.Rotation))
-        {
-            WriteRotation(driven, rotation, Drives(Channels.LocalRotation));
-        }
-        if (Drives(Channels.Scale))
-        {
-            WriteScale(driven, Scale);
-        }
     }
 
     /// <summary>Writes a world or local position unless the transform holds it already.</summary>
@@ -79,6 +57,4 @@ internal readonly record struct TransformPose(
             driven.LocalScale = scale;
         }
     }
-
-    private bool Drives(Channels channel) => (Driving & channel) != 0;
 }

@@ -177,54 +177,62 @@ public sealed class TweenTransform : Tween
         FinishTick();
     }
 
-    /// <summary>The run's curve weight of each enabled property at the progress; a curve shared by them is read once.</summary>
-    internal ChannelWeights Weigh()
-    {
-        var shared = default(CurveWeight);
-        var position = enablePosition ? PositionWeight(ref shared) : 0f;
-        var rotation = enableRotation ? RotationWeight(ref shared) : 0f;
-        var scale = enableScale ? ScaleWeight(ref shared) : 0f;
-        return new ChannelWeights(position, rotation, scale);
-    }
-
-    /// <summary>The transform of the target as the last <see cref="Pose"/> with a target found it.</summary>
+    /// <summary>The transform of the target as the last <see cref="Mix"/> with a target found it.</summary>
     internal Transform? PosedTransform => drivenTransform;
 
-    /// <summary>The enabled properties mixed at their weights, to be written to <see cref="PosedTransform"/>; empty without a target.</summary>
-    internal TransformPose Pose(ChannelWeights weights)
+    /// <summary>
+    /// The enabled properties mixed at their run's curve weights (a curve shared by them is read once), to be written
+    /// to <see cref="PosedTransform"/> in the channels returned; none without a target, the others left at zero.
+    /// </summary>
+    internal TransformPose.Channels Mix(out Vector3 position, out Vector3 rotation, out Vector3 scale)
     {
+        var shared = default(CurveWeight);
+        var positionWeight = enablePosition ? PositionWeight(ref shared) : 0f;
+        var rotationWeight = enableRotation ? RotationWeight(ref shared) : 0f;
+        var scaleWeight = enableScale ? ScaleWeight(ref shared) : 0f;
         if (target is null)
         {
-            return default;
+            position = rotation = scale = Vector3.Zero;
+            return TransformPose.Channels.None;
         }
         // The run's two ends are picked once for all channels, instead of a test of the state in each mix.
         var start = state == StateA ? a : b;
         var other = state == StateA ? b : a;
+        // Each value is stored once: they go straight into the batch's arrays.
         var channels = TransformPose.Channels.None;
-        var position = Vector3.Zero;
-        var rotation = Vector3.Zero;
-        var scale = Vector3.Zero;
         if (enablePosition)
         {
-            position = EndMix.Between(start[PositionSlot], other[PositionSlot], weights.Position);
+            position = EndMix.Between(start[PositionSlot], other[PositionSlot], positionWeight);
             channels |= positionMode == 0
                 ? TransformPose.Channels.Position
                 : TransformPose.Channels.Position | TransformPose.Channels.LocalPosition;
         }
+        else
+        {
+            position = Vector3.Zero;
+        }
         if (enableRotation)
         {
-            rotation = EndMix.Between(start[RotationSlot], other[RotationSlot], weights.Rotation);
+            rotation = EndMix.Between(start[RotationSlot], other[RotationSlot], rotationWeight);
             channels |= rotationMode == 0
                 ? TransformPose.Channels.Rotation
                 : TransformPose.Channels.Rotation | TransformPose.Channels.LocalRotation;
         }
+        else
+        {
+            rotation = Vector3.Zero;
+        }
         if (enableScale)
         {
-            scale = EndMix.Between(start[ScaleSlot], other[ScaleSlot], weights.Scale);
+            scale = EndMix.Between(start[ScaleSlot], other[ScaleSlot], scaleWeight);
             channels |= TransformPose.Channels.Scale;
         }
+        else
+        {
+            scale = Vector3.Zero;
+        }
         DrivenTransform(target);
-        return new TransformPose(position, rotation, scale, channels);
+        return channels;
     }
 
     /// <summary>

@@ -194,7 +194,7 @@ public class TransformTweenBatchTests
     public void A_batched_rotation_equals_the_single_one_whatever_angles_share_its_vector()
     {
         using var scene = new TweenScene();
-        // Every vector of eight angles holds one too large for the vector sine (or not a number) beside ordinary
+        // Every vector of sixteen angles holds two too large for the vector sine (or not a number) beside ordinary
         // ones; a vector with such a lane works all its lanes out another way, about 1 ulp apart in one lane of 80.
         var tweens = new List<TweenTransform>();
         for (var i = 0; i < 240; i++)
@@ -216,6 +216,35 @@ public class TransformTweenBatchTests
         {
             var alone = Quaternion.Normalize(EulerRotation.FromDegrees(tween.bRotation));
             Assert.Equal(alone, tween.Transform.Rotation);
+        }
+    }
+
+    [Fact]
+    public void Every_tween_of_a_full_batch_and_of_one_ending_inside_a_vector_gets_its_own_rotation()
+    {
+        using var scene = new TweenScene();
+        // 300 = one full batch of 256, then 44: two whole vectors of sixteen rotations and twelve in a last one.
+        var tweens = new List<TweenTransform>();
+        for (var i = 0; i < 300; i++)
+        {
+            var tween = scene.Add<TweenTransform>($"turning {i}");
+            tween.enablePosition = tween.enableRotation = tween.enableScale = true;
+            tween.aPositionCurve = tween.aRotationCurve = tween.aScaleCurve = AnimationCurve.Constant(1f);
+            tween.Play();
+            // Set after the play, which writes the ends it finds, so only the frame's batch can write these.
+            tween.bPosition = new Vector3(i, 0f, 0f);
+            tween.bRotation = new Vector3(i * 1.5f, 200f - i, i * 0.25f);
+            tween.bScale = new Vector3(1f + (i * 0.01f), 1f, 1f);
+            tweens.Add(tween);
+        }
+
+        scene.Tick(Frame);
+
+        foreach (var tween in tweens)
+        {
+            Assert.Equal(tween.bPosition, tween.Transform.LocalPosition);
+            Assert.Equal(Quaternion.Normalize(EulerRotation.FromDegrees(tween.bRotation)), tween.Transform.LocalRotation);
+            Assert.Equal(tween.bScale, tween.Transform.LocalScale);
         }
     }
 
