@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 using Engine.Core;
 
 namespace Engine;
@@ -187,7 +185,7 @@ public sealed partial class World
                 {
                     if (next + FetchAhead < count)
                     {
-                        FetchSoon(components[next + FetchAhead]);
+                        CacheHints.Fetch(components[next + FetchAhead]);
                     }
                     var component = components[next++];
                     if (component.IsEnabledInScene && component.IsStarted)
@@ -200,19 +198,6 @@ public sealed partial class World
             {
                 Logging.Log.Error(exception);
             }
-        }
-    }
-
-    /// <summary>Asks the processor to bring the component's first bytes into the cache, where it can.</summary>
-    /// <remarks>
-    /// Only a hint: the address is read without pinning, so after the collector moves the component it points at
-    /// stale memory, which a fetch hint never faults on.
-    /// </remarks>
-    private static unsafe void FetchSoon(Component component)
-    {
-        if (Sse.IsSupported)
-        {
-            Sse.Prefetch0((void*)Unsafe.As<Component, nint>(ref component));
         }
     }
 

@@ -144,8 +144,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
         EnsureRoomForEvery(moving);
         EnsureRoomForEvery(seekers);
         EnsureRoomForEvery(candidates);
-        foreach (var collider in colliders)
+        var count = colliders.Count;
+        for (var i = 0; i < count; i++)
         {
+            FetchAhead(colliders, i);
+            var collider = colliders[i];
             RefreshBody(collider);
             collider.Previous = collider.Current;
             collider.ComputePose(ref collider.Current);
@@ -162,6 +165,28 @@ public sealed partial class PhysicsWorld : IWorldSystem
             {
                 seekers.Add(collider);
             }
+        }
+    }
+
+    /// <summary>How many colliders ahead of the one it works on the pose refresh has the next ones fetched.</summary>
+    private const int FetchDistance = 4;
+
+    /// <summary>About the size of a collider object (424 bytes on a 64-bit runtime); the pose refresh reads most of it.</summary>
+    private const int ColliderBytes = 448;
+
+    /// <summary>
+    /// Has a later collider fetched whole, and the transform of a nearer one, whose collider arrived a few visits ago:
+    /// the colliders and transforms of a big scene are mostly out of the cache, and each arrives while earlier ones run.
+    /// </summary>
+    private static void FetchAhead(List<Collider> list, int index)
+    {
+        if (index + 2 * FetchDistance < list.Count)
+        {
+            CacheHints.Fetch(list[index + 2 * FetchDistance], ColliderBytes);
+        }
+        if (index + FetchDistance < list.Count)
+        {
+            CacheHints.Fetch(list[index + FetchDistance].Transform);
         }
     }
 
