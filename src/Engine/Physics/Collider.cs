@@ -149,21 +149,33 @@ public abstract class Collider : Component
         return (ownHandlers & kind) != 0 ? ownHandlerEntries : null;
     }
 
+    // Counted before it is filled: a crowd's colliders read their objects once each as they first meet a trigger,
+    // and most handle nothing, so for them this allocates nothing.
     private void ReadOwnHandlers(GameObject gameObject)
     {
         var components = gameObject.Components;
-        var entries = new List<HandlerEntry>();
+        var count = 0;
         var all = HandlerKinds.None;
         for (var i = 0; i < components.Count; i++)
         {
             var kinds = KindsOf(components[i]);
             if (kinds != HandlerKinds.None)
             {
-                entries.Add(new HandlerEntry(components[i], kinds, i));
+                count++;
                 all |= kinds;
             }
         }
-        ownHandlerEntries = entries.Count == 0 ? [] : [.. entries];
+        HandlerEntry[] entries = count == 0 ? [] : new HandlerEntry[count];
+        var next = 0;
+        for (var i = 0; next < count; i++)
+        {
+            var kinds = KindsOf(components[i]);
+            if (kinds != HandlerKinds.None)
+            {
+                entries[next++] = new HandlerEntry(components[i], kinds, i);
+            }
+        }
+        ownHandlerEntries = entries;
         ownHandlers = all;
         ownHandlersVersion = gameObject.ComponentsVersion;
     }
